@@ -51,6 +51,7 @@ public static class FrameLoop
     /// <summary>Clears every part of the engine: a fresh process.</summary>
     public static void ResetAll()
     {
+        Run.Fresh();
         World.Reset();
         Time.Reset();
         Coroutines.Reset();

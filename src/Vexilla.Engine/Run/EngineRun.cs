@@ -1,0 +1,27 @@
+namespace Vexilla.Engine;
+
+/// <summary>
+/// The state of one run: the engine's own parts as fields, and one slot per type for each layer above (services,
+/// game, front end), made on first use. <see cref="Run.Fresh"/> replaces the object, and with it all of them.
+/// </summary>
+public sealed class EngineRun
+{
+    object[] slots = new object[16];
+
+    /// <summary>This run's instance of <typeparamref name="T"/>, made on first use; a fresh run makes a new one.</summary>
+    public T Slot<T>() where T : class, new()
+    {
+        int i = SlotNumber<T>.Value;
+        var s = slots;
+        if (i < s.Length && s[i] is T hit) return hit;
+        return Fill<T>(i);
+    }
+
+    T Fill<T>(int i) where T : class, new()
+    {
+        if (i >= slots.Length) Array.Resize(ref slots, Math.Max(i + 1, slots.Length * 2));
+        var made = new T();
+        slots[i] = made;
+        return made;
+    }
+}
