@@ -53,7 +53,6 @@ public static class FrameLoop
     {
         Run.Fresh();
         World.Reset();
-        Time.Reset();
         Coroutines.Reset();
         Invokes.Reset();
         SceneManager.Reset();

@@ -6,6 +6,11 @@ namespace Vexilla.Engine;
 /// </summary>
 public sealed class EngineRun
 {
+    // Time: whole ticks of 1/60000 s; frame -1 until the first frame.
+    internal long gameTicks, realTicks, deltaTicks, unscaledDeltaTicks;
+    internal int frame = -1;
+    internal float timeScale = 1f;
+
     object[] slots = new object[16];
 
     /// <summary>This run's instance of <typeparamref name="T"/>, made on first use; a fresh run makes a new one.</summary>
