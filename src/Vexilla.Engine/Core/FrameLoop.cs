@@ -53,15 +53,10 @@ public static class FrameLoop
     {
         Run.Fresh();
         World.Reset();
-        Coroutines.Reset();
-        Invokes.Reset();
         SceneManager.Reset();
         Input.Reset();
         EventSystem.Reset();
         Canvas.ResetAll();
-        TweenEngine.Reset();
-        Animators.Reset();
-        Simulations.Reset();
         Physics2D.Reset();
         Application.Reset();
         Screen.Reset();

@@ -11,6 +11,16 @@ public sealed class EngineRun
     internal int frame = -1;
     internal float timeScale = 1f;
 
+    // Routines and delayed calls by name, in the order they were started.
+    internal readonly List<Coroutine> routines = new(64);
+    internal readonly List<Invokes.Pending> invokes = new();
+
+    // Tweens in the order they were made; animators, particle systems and cloths that step each frame.
+    internal readonly List<Tween> tweens = new(128);
+    internal readonly List<Animator> animators = new();
+    internal readonly List<ParticleSystem> particles = new();
+    internal readonly List<Cloth> cloths = new();
+
     object[] slots = new object[16];
 
     /// <summary>This run's instance of <typeparamref name="T"/>, made on first use; a fresh run makes a new one.</summary>
