@@ -52,12 +52,6 @@ public static class FrameLoop
     public static void ResetAll()
     {
         Run.Fresh();
-        World.Reset();
-        SceneManager.Reset();
-        Input.Reset();
-        EventSystem.Reset();
-        Canvas.ResetAll();
-        Physics2D.Reset();
         Application.Reset();
         Screen.Reset();
         Resources.Reset();

@@ -11,6 +11,44 @@ public sealed class EngineRun
     internal int frame = -1;
     internal float timeScale = 1f;
 
+    // The world: scene objects, their hook queues and the scenes they live in.
+    internal readonly List<MonoBehaviour> behaviours = new(256);
+    internal readonly List<MonoBehaviour> startQueue = new(64);
+    internal readonly List<(Object obj, long dueAt)> destroyQueue = new();
+    internal readonly List<Component> deferredAwake = new();
+    internal int suspendDepth;
+    internal Scene activeScene = new(-1, "Untitled") { isLoaded = true };
+    internal Scene persistentScene = new(-2, "DontDestroyOnLoad") { isLoaded = true };
+    internal Scene buildTarget;
+    internal bool throwHookExceptions;
+
+    // Scenes by build index and the loads in progress.
+    internal readonly Dictionary<int, (string name, Action build)> sceneRegistry = new();
+    internal readonly List<AsyncOperation> sceneLoads = new();
+    internal Action<Scene> sceneLoaded;
+
+    // Canvases in load order, and sorted for drawing and hit-testing.
+    internal readonly List<Canvas> canvases = new();
+    internal readonly List<Canvas> sortedCanvases = new();
+    internal bool canvasesDirty;
+
+    // Input queued between frames, the event system's pointers, the focused text field, 2D triggers.
+    internal readonly List<PointerInput> pointers = new();
+    internal readonly List<string> keys = new();
+    internal readonly List<PointerInput> dispatchingPointers = new();
+    internal readonly List<string> dispatchingKeys = new();
+    internal Action<PointerInput> pointerHandler;
+    internal Action<string> keyHandler;
+    internal System.Numerics.Vector2 mousePosition;
+    internal readonly Dictionary<int, EventSystem.PointerState> pointerStates = new();
+    internal readonly List<Behaviour> raycastScratch = new(256);
+    internal bool eventSystemEnabled = true;
+    internal InputField focusedField;
+    internal readonly List<Collider2D> colliders = new();
+    internal readonly HashSet<(Collider2D, Collider2D)> touching = new();
+    internal readonly List<(Collider2D, Collider2D)> touchingScratch = new();
+    internal readonly List<MonoBehaviour> triggerReceivers = new();
+
     // Routines and delayed calls by name, in the order they were started.
     internal readonly List<Coroutine> routines = new(64);
     internal readonly List<Invokes.Pending> invokes = new();
