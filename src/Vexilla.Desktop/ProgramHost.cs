@@ -29,7 +29,7 @@ public static class ProgramHost
         GameHookup.Install(o);
         if (o.version) { stdout.WriteLine($"vexilla {Application.version}"); return Ok; }
 
-        FrameLoop.ResetAll();
+        Vexilla.Engine.Run.Fresh();
         var oldSink = Vexilla.Engine.Debug.sink;
         Vexilla.Engine.Debug.sink = (level, line) => stderr.WriteLine(level == LogLevel.Info ? line : $"[{level.ToString().ToLowerInvariant()}] {line}");
         PreferencesStore store = null;

@@ -47,16 +47,4 @@ public static class FrameLoop
     public static void Pause(bool paused) => World.Pause(paused);
 
     public static void Quit() => World.Quit();
-
-    /// <summary>Clears every part of the engine: a fresh process.</summary>
-    public static void ResetAll()
-    {
-        Run.Fresh();
-        Application.Reset();
-        Screen.Reset();
-        Resources.Reset();
-        AudioListener.Reset();
-        AudioSource.ClearRecords();
-        Debug.logEnabled = true;
-    }
 }

@@ -49,6 +49,31 @@ public sealed class EngineRun
     internal readonly List<(Collider2D, Collider2D)> touchingScratch = new();
     internal readonly List<MonoBehaviour> triggerReceivers = new();
 
+    // What the platform says and was asked, the window's size, the registered resources, the log switch and sink.
+    internal int targetFrameRate = -1;
+    internal bool isDevelopmentBuild;
+    internal NetworkReachability internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+    internal string persistentDataPath = "";
+    internal string contentPath = "";
+    internal Action<string> urlOpener;
+    internal Action quitRequested;
+    internal readonly List<string> openedUrls = new();
+    internal bool isPaused;
+    internal int screenWidth = 450, screenHeight = 800;
+    internal float dpi = 96;
+    internal readonly Dictionary<string, Func<object>> resourceFactories = new();
+    internal readonly Dictionary<string, object> resourceCache = new();
+    internal bool logEnabled = true;
+    internal Action<LogLevel, string> logSink = Debug.ToStandardError;
+    internal PreferencesStore prefs;
+
+    // Sound: the listener's switch and the requests and plays of the run.
+    internal bool audioPaused;
+    internal float audioVolume = 1f;
+    internal readonly List<AudioCommand> audioCommands = new();
+    internal readonly List<(AudioSource source, AudioClip clip, float volume, bool muted)> audioHistory = new();
+    internal bool recordAudioHistory = true;
+
     // Routines and delayed calls by name, in the order they were started.
     internal readonly List<Coroutine> routines = new(64);
     internal readonly List<Invokes.Pending> invokes = new();
