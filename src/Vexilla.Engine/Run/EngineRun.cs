@@ -95,6 +95,9 @@ public sealed class EngineRun
         return Fill<T>(i);
     }
 
+    /// <summary>Replaces this run's <typeparamref name="T"/> with a new one (a layer starting over inside the run).</summary>
+    public T Renew<T>() where T : class, new() => Fill<T>(SlotNumber<T>.Value);
+
     T Fill<T>(int i) where T : class, new()
     {
         if (i >= slots.Length) Array.Resize(ref slots, Math.Max(i + 1, slots.Length * 2));
