@@ -9,7 +9,8 @@ namespace Vexilla.Desktop;
 /// </summary>
 public static class ProgramHost
 {
-    public const int Ok = 0, Crashed = 1, BadCommandLine = 2, ScriptFailed = 3, BadContent = 2;
+    // The table --help and the README print; scripts and tests rely on these numbers.
+    public const int Ok = 0, Crashed = 1, BadCommandLine = 2, ScriptFailed = 3, BadContent = 2, NoWindow = 4, CannotWrite = 5;
 
     public static int Run(string[] args, TextWriter stdout = null, TextWriter stderr = null)
     {
@@ -93,7 +94,7 @@ public static class ProgramHost
                 if (w == null)
                 {
                     stderr.WriteLine($"vexilla: {error}");
-                    return Crashed;
+                    return NoWindow;
                 }
                 frontEnd = w;
             }
