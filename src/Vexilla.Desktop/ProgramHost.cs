@@ -141,6 +141,8 @@ public static class ProgramHost
                 if (bench != null && bench.done) break;
                 long t0 = Stopwatch.GetTimestamp();
                 long delta = fe.NextDelta();
+                // A window's frames follow the wall clock; a fixed step makes a windowed run repeatable.
+                if (o.fixedStep) delta = Time.FixedStepTicks;
                 fe.BeforeStep();
                 FrameLoop.Step(delta);
                 fe.audio.Update();
