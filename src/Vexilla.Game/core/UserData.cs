@@ -8,9 +8,6 @@ namespace Vexilla.Game;
 /// </summary>
 public static class UserData
 {
-    /// <summary>Keys whose stored value was found unusable this run; each is reported once, not on every read.</summary>
-    internal static readonly HashSet<string> reported_keys = new(StringComparer.Ordinal);
-
     static bool GetBool(string key, bool def) => ReadInt(key, def ? 1 : 0) == 1;
 
     static void SetBool(string key, bool value) => PlayerPrefs.SetInt(key, value ? 1 : 0);
@@ -60,7 +57,7 @@ public static class UserData
 
     static void Report(string key, string what)
     {
-        if (reported_keys.Add(key)) Debug.LogWarning($"Saved value \"{key}\" {what}.");
+        if (StoredValueReports.Now.keys.Add(key)) Debug.LogWarning($"Saved value \"{key}\" {what}.");
     }
 
     /// <summary>The level number: how many levels are done, and so the level being played (0-based).</summary>

@@ -25,7 +25,6 @@ public static class GameRun
         OrvexMediation_Config.ResetForTests();
         DeploymentSettings.Current = null;
         QuorRate.checks = 0;
-        UserData.reported_keys.Clear();
         LayerThumbnail.Clear();
         SettingPanel.consentOptionsRequired = () => false;
         SettingPanel.showPrivacyOptions = null;
