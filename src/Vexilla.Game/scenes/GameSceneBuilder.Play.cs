@@ -249,7 +249,7 @@ public sealed partial class GameSceneBuilder
 
         var bar = SceneKit.Picture("reward_bar", winRt, SceneKit.Centre, new Vector2(0, -120), new Vector2(600, 96), art.bar);
         panel.reward_bar = bar.gameObject;
-        panel.txt_reward_paid = SceneKit.Label("txt_reward_paid", winRt, SceneKit.Centre, new Vector2(0, -150), new Vector2(640, 110),
+        panel.txt_reward_paid = SceneKit.Label("txt_reward_paid", winRt, SceneKit.Centre, new Vector2(0, -205), new Vector2(640, 110),
             "You already collected the coins\nfor this flag", 34, White, shadow: true);
         panel.txt_reward_paid.gameObject.SetActive(false);
         panel.ui_anim_end_list.Add(SceneKit.Slide(panel.txt_reward_paid, AnimUIShowDirect.Left, 0.15f));
