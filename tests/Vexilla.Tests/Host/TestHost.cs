@@ -15,8 +15,6 @@ public sealed class TestHost : IDisposable
     public TestHost(int width = 720, int height = 1280, int seed = 1)
     {
         Run.Fresh();
-        // The game's instance slots and flags outlive a world: a test must not meet the last test's sound manager.
-        Vexilla.Game.GameRun.ResetStatics();
         Screen.SetSize(width, height);
         Vexilla.Engine.Random.InitState(seed);
         World.ThrowHookExceptions = true;
