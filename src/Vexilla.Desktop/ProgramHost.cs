@@ -43,7 +43,6 @@ public static class ProgramHost
                 Vexilla.Engine.Debug.logEnabled = true;
             }
             if (o.offline) Application.internetReachability = NetworkReachability.NotReachable;
-            if (string.IsNullOrEmpty(Application.contentPath)) Application.contentPath = Path.Combine(AppContext.BaseDirectory, "content");
             string dataDir;
             try
             {

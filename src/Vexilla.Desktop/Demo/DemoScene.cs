@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Vexilla.Engine;
 
@@ -11,7 +12,7 @@ public static class DemoScene
 {
     public const string FlagSvg = "ui/demo_flag.svg";
 
-    static readonly string[] Icons = { "undo", "hint", "skip", "reset", "rank", "settings", "back", "coin", "star", "close" };
+    static readonly ImmutableArray<string> Icons = ["undo", "hint", "skip", "reset", "rank", "settings", "back", "coin", "star", "close"];
 
     static readonly Vexilla.Engine.Color Paper = Hex(0xf4efe4), Ink = Hex(0x23324d), Muted = Hex(0x7a8499),
         Sky = Hex(0x3f8ee8), Tile = Hex(0x2f6fcf), Green = Hex(0x3cb371), Pole = Hex(0x8a96a8);

@@ -35,7 +35,6 @@ sealed class WindowFrontEnd : IFrontEnd
         renderer = new SceneRenderer();
         audio = AudioOutput.Open();
         screenshot = Screenshot;
-        ScreenShake.Current = shake;
         Vexilla.Services.Vibrator.Current = shake;
         Report();
     }
@@ -148,7 +147,6 @@ sealed class WindowFrontEnd : IFrontEnd
         renderer.Dispose();
         audio.Dispose();
         if (ReferenceEquals(Vexilla.Services.Vibrator.Current, shake)) Vexilla.Services.Vibrator.Current = new Vexilla.Services.Vibrator.Recording();
-        ScreenShake.Current = null;
         Raylib.CloseWindow();
     }
 }

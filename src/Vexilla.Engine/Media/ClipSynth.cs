@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 namespace Vexilla.Engine;
 
 /// <summary>
@@ -8,10 +9,10 @@ public static class ClipSynth
 {
     public const int Rate = 44100;
 
-    public static readonly IReadOnlyList<string> Names = new[]
-    {
+    public static readonly ImmutableArray<string> Names =
+    [
         "btnClick", "wrong", "coin_collect", "win", "windSound", "raise_flag_1", "raise_flag_2", "raise_flag_3", "flag_button_click",
-    };
+    ];
 
     /// <summary>The clip of that name; an unknown name is an error.</summary>
     public static AudioClip Make(string name)

@@ -7,7 +7,6 @@ public static class GameBoot
     public static void Prepare(string contentDir)
     {
         Application.contentPath = contentDir;
-        SvgRasterizer.ContentRoot = contentDir;
         var catalogue = CatalogueLoader.Load(contentDir);
         var players = FakePlayersLoader.Load(contentDir, catalogue);
         GameSceneBuilder.Register(catalogue, players);

@@ -15,6 +15,7 @@ internal sealed class ServiceSet
     internal IRemoteSettings remote;
     internal IMediationSdk mediation;
     internal IMobileAds mobileAds;
+    internal Dictionary<string, string> serverDefaults;
     internal IVibrator vibrator = new Vibrator.Recording();
 
     // The service host's queue of callbacks and its pump.

@@ -140,6 +140,7 @@ public static class OrvexMediation_Config
         WriteConfig();
     }
 
+    [ProcessWide("fixed serializer settings; the serializer makes them read-only at first use")]
     static readonly JsonSerializerOptions readOptions = new() { IncludeFields = true };
 
     /// <summary>Reads the file; an empty file gets the default record written into it. Failures reach the caller.</summary>
