@@ -135,6 +135,7 @@ public static class ProgramHost
         // Windowed play runs at 60 fps; headless runs as fast as it can unless a benchmark asks for pacing.
         var pacer = new FramePacer(o.bench ? o.fps : o.headless ? 0 : 60);
         bool first = true;
+        var driver = new FrameDriver(fe);
         try
         {
             while (!quit && !fe.closeRequested)
@@ -145,9 +146,7 @@ public static class ProgramHost
                 long delta = fe.NextDelta();
                 // A window's frames follow the wall clock; a fixed step makes a windowed run repeatable.
                 if (o.fixedStep) delta = Time.FixedStepTicks;
-                fe.BeforeStep();
-                FrameLoop.Step(delta);
-                fe.audio.Update();
+                driver.Step(delta);
                 long t1 = Stopwatch.GetTimestamp();
                 fe.Draw();
                 if (script != null && script.Advance()) quit = true;

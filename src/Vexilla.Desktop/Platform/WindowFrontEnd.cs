@@ -96,7 +96,6 @@ sealed class WindowFrontEnd : IFrontEnd
             Raylib.ToggleBorderlessWindowed();
         }
         Report();
-        CanvasMapping.Apply();
         // The mouse comes in window coordinates; the game thinks in framebuffer pixels.
         float sx = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
         float sy = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
