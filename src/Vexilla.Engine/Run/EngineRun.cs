@@ -79,6 +79,11 @@ public sealed class EngineRun
     // The one source of chance: seeded by the run (--seed, a test), else by the clock.
     internal System.Random random = new(Environment.TickCount);
 
+    // Deferred callbacks, sorted by due time then posting order.
+    internal readonly List<DeferredCall> deferred = new();
+    internal long deferredPosted;
+    internal int deferredLastFrame = -1;
+
     // Routines and delayed calls by name, in the order they were started.
     internal readonly List<Coroutine> routines = new(64);
     internal readonly List<Invokes.Pending> invokes = new();

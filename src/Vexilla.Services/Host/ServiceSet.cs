@@ -17,10 +17,4 @@ internal sealed class ServiceSet
     internal IMobileAds mobileAds;
     internal Dictionary<string, string> serverDefaults;
     internal IVibrator vibrator = new Vibrator.Recording();
-
-    // The service host's queue of callbacks and its pump.
-    internal ServiceHost host;
-    internal readonly List<ServiceHost.Pending> queue = new();
-    internal long nextOrder;
-    internal int lastDeliveryFrame = -1;
 }
