@@ -72,7 +72,7 @@ public static class DemoScene
             // Sparkles around the coin tile.
             var sparkle = Node("coin_sparkles", root.Find("tile_coin"), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
             var ps = sparkle.gameObject.AddComponent<ParticleSystem>();
-            ps.look = ParticleLook.CoinSparkle;
+            ps.look = ParticleShape.TurningTwinkle;
             ps.loop = true;
             ps.burstCount = 0;
             ps.ratePerSecond = 5;

@@ -1,5 +1,6 @@
 using System.Collections.Immutable;
-namespace Vexilla.Engine;
+
+namespace Vexilla.Game;
 
 /// <summary>
 /// Makes the game's sounds from nothing at start, so headless runs and the window hear the same clips and no
