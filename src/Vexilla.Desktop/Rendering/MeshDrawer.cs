@@ -97,6 +97,10 @@ sealed unsafe class MeshDrawer : IDisposable
         Raylib.DrawMesh(gm.mesh, rm, Matrix4x4.Transpose(model));
     }
 
+    static bool HasBounds(Vexilla.Engine.Mesh mesh) => mesh.bounds.width > 0 && mesh.bounds.height > 0;
+
+    static Vector4 BoundsOf(Vexilla.Engine.Mesh mesh) => new(mesh.bounds.x, mesh.bounds.y, mesh.bounds.width, mesh.bounds.height);
+
     static void Set(int loc, float v) => Raylib.SetShaderValue(FlagShader.shader, loc, &v, ShaderUniformDataType.Float);
 
     GpuMesh GetMesh(Vexilla.Engine.Mesh mesh, long frame)
@@ -109,6 +113,8 @@ sealed unsafe class MeshDrawer : IDisposable
                 CopyVertices(mesh, g.mesh.Vertices);
                 Raylib.UpdateMeshBuffer(g.mesh, 0, g.mesh.Vertices, mesh.vertices.Length * 12, 0);
                 g.version = mesh.version;
+                // A flag refitted to another shape waves about its new edges, not the first shape's.
+                if (HasBounds(mesh)) g.bounds = BoundsOf(mesh);
             }
             return g;
         }
@@ -135,7 +141,7 @@ sealed unsafe class MeshDrawer : IDisposable
             rm.TexCoords[i * 2 + 1] = uv.Y;
         }
         for (int i = 0; i < rm.TriangleCount * 3; i++) rm.Indices[i] = (ushort)Math.Clamp(mesh.triangles[i], 0, n - 1);
-        g.bounds = new Vector4(minX, minY, maxX - minX, maxY - minY);
+        g.bounds = HasBounds(mesh) ? BoundsOf(mesh) : new Vector4(minX, minY, maxX - minX, maxY - minY);
         Raylib.UploadMesh(ref rm, true);
         g.mesh = rm;
         meshes[mesh] = g;
