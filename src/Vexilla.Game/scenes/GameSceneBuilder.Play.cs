@@ -40,7 +40,7 @@ public sealed partial class GameSceneBuilder
         });
     }
 
-    ParticleSystem Particles(string name, Transform parent, Vector2 position, ParticleLook look, Action<ParticleSystem> setUp)
+    ParticleSystem Particles(string name, Transform parent, Vector2 position, ParticleShape look, Action<ParticleSystem> setUp)
     {
         var rt = SceneKit.Node(name, parent, SceneKit.Centre, position, new Vector2(10, 10));
         var p = rt.gameObject.AddComponent<ParticleSystem>();

@@ -6,7 +6,7 @@ namespace Vexilla.Game;
 /// </summary>
 public class EffectPanel : MonoBehaviour
 {
-    public static EffectPanel Instance;
+    public static EffectPanel Instance { get => GameSlots.Now.effectPanel; set => GameSlots.Now.effectPanel = value; }
 
     public Transform coin_pos;
     public List<Transform> coin_list = new();
