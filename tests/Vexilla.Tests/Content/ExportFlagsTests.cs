@@ -74,6 +74,43 @@ public class ExportFlagsTests
         Assert.DoesNotContain(" at ", lines[0]);
     }
 
+    [Fact]
+    public void An_export_stopped_half_way_leaves_the_earlier_export_as_it_was_and_no_partial_folder()
+    {
+        using var content = ContentFixture.Good();
+        string outDir = Path.Combine(content.Dir, "out");
+        ExportFlagsCommand.Export(content.Dir, outDir);
+        var before = Snapshot(outDir);
+        File.WriteAllText(Path.Combine(content.Dir, "flags", "fr.svg"), ContentFixture.France.Replace("#000091", "#00ff00"));
+        SvgRasterizer.ClearCache();
+
+        int seen = 0;
+        Assert.Throws<IOException>(() => ExportFlagsCommand.Export(content.Dir, outDir,
+            _ => { if (++seen == 2) throw new IOException("disk full"); }));
+
+        Assert.Equal(before, Snapshot(outDir));
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(content.Dir), e => Path.GetFileName(e).StartsWith('.'));
+    }
+
+    [Fact]
+    public void A_complete_export_replaces_an_earlier_one_whole()
+    {
+        using var content = ContentFixture.Good();
+        string outDir = Path.Combine(content.Dir, "out");
+        Directory.CreateDirectory(outDir);
+        File.WriteAllText(Path.Combine(outDir, "catalogue.json"), "[]");
+        File.WriteAllText(Path.Combine(outDir, "xx.png"), "a flag no longer in the catalogue");
+
+        Assert.Equal(2, ExportFlagsCommand.Export(content.Dir, outDir));
+
+        Assert.Equal(new[] { "catalogue.json", "fr.png", "fr_l1.png", "fr_l2.png", "fr_l3.png", "jp.png", "jp_l1.png", "jp_l2.png" },
+            Directory.GetFiles(outDir).Select(Path.GetFileName).Order());
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(content.Dir), e => Path.GetFileName(e).StartsWith('.'));
+    }
+
+    static Dictionary<string, string> Snapshot(string dir) => Directory.GetFiles(dir)
+        .ToDictionary(Path.GetFileName, f => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f))));
+
     static uint Rgba(byte[] p, int width, int x, int y)
     {
         int i = (y * width + x) * 4;
