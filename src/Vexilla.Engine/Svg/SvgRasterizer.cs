@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using System.Xml;
 using System.Xml.Linq;
 using SkiaSharp;
 using Svg.Skia;
@@ -33,6 +34,19 @@ public static class SvgRasterizer
     static readonly Dictionary<(string path, string layer), SKPicture> pictures = new();
     static readonly Dictionary<(string path, string layer, int width), Texture2D> textures = new();
     static string contentRoot;
+
+    // Every way the drawing library has of fetching something (referenced documents, images, entities, DTDs)
+    // is shut, process-wide: art arrives checked by the guard, and this holds even if a check were missed.
+    static SvgRasterizer()
+    {
+        Svg.SvgDocument.ResolveExternalElements = Svg.ExternalType.None;
+        Svg.SvgDocument.ResolveExternalImages = Svg.ExternalType.None;
+        Svg.SvgDocument.ResolveExternalXmlEntites = Svg.ExternalType.None;
+        Svg.SvgDocument.DisableDtdProcessing = true;
+    }
+
+    static readonly Svg.Model.SvgParameters Closed = new(null, null, null,
+        new Svg.SvgDocumentLoadOptions { ExternalResources = Svg.SvgExternalResourcePolicy.Disabled });
 
     /// <summary>Where content-relative paths are looked up: the content folder beside the program unless set.</summary>
     public static string ContentRoot
@@ -180,7 +194,23 @@ public static class SvgRasterizer
     {
         if (documents.TryGetValue(file, out var doc)) return doc;
         if (!File.Exists(file)) throw new FileNotFoundException($"No SVG at {file}.", file);
-        doc = XDocument.Load(file);
+        var length = new FileInfo(file).Length;
+        if (length > SvgGuard.MaxCharacters * 4) throw new InvalidDataException($"{file}: the file is larger than {SvgGuard.MaxCharacters:N0} characters");
+        var bytes = File.ReadAllBytes(file);
+        try
+        {
+            SvgGuard.Check(new MemoryStream(bytes, false));
+            using var reader = XmlReader.Create(new MemoryStream(bytes, false), SvgGuard.ReaderSettings());
+            doc = XDocument.Load(reader);
+        }
+        catch (SvgRefusedException e)
+        {
+            throw new InvalidDataException($"{file}: {e.Message}", e);
+        }
+        catch (XmlException e)
+        {
+            throw new InvalidDataException($"{file}: {SvgGuard.Refused(e).Message}", e);
+        }
         if (doc.Root == null || doc.Root.Name.LocalName != "svg") throw new InvalidDataException($"{file} is not an SVG file.");
         documents[file] = doc;
         return doc;
@@ -206,7 +236,11 @@ public static class SvgRasterizer
         var (_, _, w, h) = ViewBox(doc.Root);
         doc.Root.SetAttributeValue("width", w.ToString(CultureInfo.InvariantCulture));
         doc.Root.SetAttributeValue("height", h.ToString(CultureInfo.InvariantCulture));
-        var svg = SKSvg.CreateFromSvg(doc.ToString(SaveOptions.DisableFormatting));
+        var svg = new SKSvg();
+        svg.Settings.EnableJavaScript = false;
+        svg.Settings.EnableExternalJavaScript = false;
+        using (var text = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(doc.ToString(SaveOptions.DisableFormatting)), false))
+            svg.Load(text, Closed);
         pic = svg.Picture ?? throw new InvalidDataException($"{file} could not be drawn.");
         pictures[key] = pic;
         return pic;
