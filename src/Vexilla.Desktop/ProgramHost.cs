@@ -30,7 +30,7 @@ public static class ProgramHost
         GameHookup.Install(o);
         if (o.version) { stdout.WriteLine($"vexilla {Application.version}"); return Ok; }
 
-        FrameLoop.ResetAll();
+        Vexilla.Engine.Run.Fresh();
         var oldSink = Vexilla.Engine.Debug.sink;
         Vexilla.Engine.Debug.sink = (level, line) => stderr.WriteLine(level == LogLevel.Info ? line : $"[{level.ToString().ToLowerInvariant()}] {line}");
         PreferencesStore store = null;
@@ -141,6 +141,8 @@ public static class ProgramHost
                 if (bench != null && bench.done) break;
                 long t0 = Stopwatch.GetTimestamp();
                 long delta = fe.NextDelta();
+                // A window's frames follow the wall clock; a fixed step makes a windowed run repeatable.
+                if (o.fixedStep) delta = Time.FixedStepTicks;
                 fe.BeforeStep();
                 FrameLoop.Step(delta);
                 fe.audio.Update();

@@ -5,7 +5,7 @@ namespace Vexilla.Desktop;
 /// <summary>What the command line asked for.</summary>
 public sealed class Options
 {
-    public bool help, version, dev, offline, headless, demo, bench;
+    public bool help, version, dev, offline, headless, demo, bench, fixedStep;
     public string dataDir;
     public int? windowWidth, windowHeight;
     public int? seed;
@@ -32,6 +32,8 @@ public sealed class Options
           --offline            run as if there were no internet connection
           --seed N             seed every random draw of the run, so it can be reproduced
           --headless           no window and no sound: fixed 1/60 s frames as fast as possible
+          --fixed-step         in a window too, every frame is exactly 1/60 s of game time, so two runs
+                               with the same seed and script give the same screenshots
           --demo               open the front end's demonstration scene
           --script FILE        play the commands in FILE, one a line (# starts a comment):
                                  wait S          let S seconds of game time pass
@@ -99,6 +101,7 @@ public sealed class Options
                 case "--offline": o.offline = true; break;
                 case "--headless": o.headless = true; break;
                 case "--demo": o.demo = true; break;
+                case "--fixed-step": o.fixedStep = true; break;
                 case "--bench": o.bench = true; break;
                 case "--data-dir":
                     o.dataDir = Value();
