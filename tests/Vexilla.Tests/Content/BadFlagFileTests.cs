@@ -154,6 +154,30 @@ public sealed class BadFlagFileTests : IDisposable
     }
 
     [Fact]
+    public void The_catalogue_build_refuses_it_and_leaves_the_catalogue_alone()
+    {
+        content.Write("countries/europe.json", ContentFixture.Array(ContentFixture.Region("fr", "France"), ContentFixture.Region("jp", "Japan", "Asia")));
+        content.Write("flags/fr.svg", Fill(Flag("<use href=\"{http}a.svg#x\"/>")));
+        string catalogue = File.ReadAllText(Path.Combine(content.Dir, "catalogue.json"));
+        var error = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(error);
+        int code;
+        try
+        {
+            code = Program.Main(new[] { "--build-catalogue", content.Dir });
+        }
+        finally
+        {
+            Console.SetError(old);
+        }
+        Assert.Equal(2, code);
+        Assert.Contains("fr.svg:4: <use> href refers to \"http://127.0.0.1:", Assert.Single(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal(catalogue, File.ReadAllText(Path.Combine(content.Dir, "catalogue.json")));
+        Assert.Equal(0, trap.connections);
+    }
+
+    [Fact]
     public void References_inside_the_file_still_draw()
     {
         string file = Path.Combine(content.Dir, "flags", "fr.svg");
