@@ -38,14 +38,14 @@ public sealed class SvgGuard
     };
 
     /// <summary>Reader settings under which the guard's rules hold: no DTD (no entities, no outside files), no resolver, a size cap.</summary>
-    public static XmlReaderSettings ReaderSettings(bool ignoreWhitespace = true) => new()
+    public static XmlReaderSettings ReaderSettings() => new()
     {
         DtdProcessing = DtdProcessing.Prohibit,
         XmlResolver = null,
         MaxCharactersInDocument = MaxCharacters,
         MaxCharactersFromEntities = 0,
         IgnoreComments = true,
-        IgnoreWhitespace = ignoreWhitespace,
+        IgnoreWhitespace = true,
         IgnoreProcessingInstructions = false,
     };
 
