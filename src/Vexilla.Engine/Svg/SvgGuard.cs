@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Xml;
 
 namespace Vexilla.Engine;
@@ -27,8 +28,9 @@ public sealed class SvgGuard
 
     // Scripts and animations could point a reference elsewhere after this check; a foreign object carries
     // another language's references (img src, link) that this check does not read.
-    static readonly HashSet<string> RefusedElements = new(StringComparer.Ordinal)
-        { "script", "foreignObject", "animate", "animateColor", "animateMotion", "animateTransform", "set", "discard", "handler", "listener" };
+    static readonly FrozenSet<string> RefusedElements = new[]
+        { "script", "foreignObject", "animate", "animateColor", "animateMotion", "animateTransform", "set", "discard", "handler", "listener" }
+        .ToFrozenSet(StringComparer.Ordinal);
 
     static string RefusedWhy(string name) => name switch
     {
