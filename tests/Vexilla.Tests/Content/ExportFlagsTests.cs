@@ -108,6 +108,31 @@ public class ExportFlagsTests
         Assert.DoesNotContain(Directory.GetFileSystemEntries(content.Dir), e => Path.GetFileName(e).StartsWith('.'));
     }
 
+    [Fact]
+    public void What_a_killed_export_left_is_cleared_and_an_earlier_export_it_set_aside_comes_back()
+    {
+        using var content = ContentFixture.Good();
+        string outDir = Path.Combine(content.Dir, "out");
+        // A process id that is surely no longer running: one of our own that has ended.
+        int dead;
+        using (var gone = System.Diagnostics.Process.Start("true"))
+        {
+            gone.WaitForExit();
+            dead = gone.Id;
+        }
+        // Killed between the two renames: the earlier export set aside, the new one not yet in place.
+        string aside = Path.Combine(content.Dir, $".out.old-{dead}"), partial = Path.Combine(content.Dir, $".out.partial-{dead}");
+        Directory.CreateDirectory(aside);
+        File.WriteAllText(Path.Combine(aside, "catalogue.json"), "[]");
+        Directory.CreateDirectory(partial);
+        File.WriteAllText(Path.Combine(partial, "fr.png"), "half");
+
+        Assert.Throws<IOException>(() => ExportFlagsCommand.Export(content.Dir, outDir, _ => throw new IOException("disk full")));
+
+        Assert.Equal("[]", File.ReadAllText(Path.Combine(outDir, "catalogue.json")));
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(content.Dir), e => Path.GetFileName(e).StartsWith('.'));
+    }
+
     static Dictionary<string, string> Snapshot(string dir) => Directory.GetFiles(dir)
         .ToDictionary(Path.GetFileName, f => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f))));
 
