@@ -59,7 +59,8 @@ public sealed class Options
                                reward every other level, ads waited out and closed)
 
         content tools (each runs alone, no window):
-          --export-flags DIR [CONTENT]   write every flag and layer as PNG with DIR/catalogue.json
+          --export-flags DIR [CONTENT]   write every flag and layer as PNG with DIR/catalogue.json (made beside
+                                         DIR and moved into place when complete; DIR: new, empty or an earlier export)
           --build-catalogue [CONTENT]    rebuild content/catalogue.json from content/countries
           --bench-content [CONTENT]      time layer drawing and catalogue start-up
 
