@@ -17,6 +17,7 @@ public static class Application
     public static bool isDevelopmentBuild { get => Run.Current.isDevelopmentBuild; set => Run.Current.isDevelopmentBuild = value; }
     public static NetworkReachability internetReachability { get => Run.Current.internetReachability; set => Run.Current.internetReachability = value; }
     public static string persistentDataPath { get => Run.Current.persistentDataPath; set => Run.Current.persistentDataPath = value; }
+    /// <summary>The content folder (catalogue, flags, art): beside the program unless the run points elsewhere.</summary>
     public static string contentPath { get => Run.Current.contentPath; set => Run.Current.contentPath = value; }
 
     /// <summary>Set by the front end: opens an address in the system's browser or store.</summary>
