@@ -29,7 +29,14 @@ public static class ProgramHost
             return BadCommandLine;
         }
         if (o.help) { stdout.Write(Options.Usage); return Ok; }
-        if (o.version) { stdout.WriteLine($"vexilla {Application.version}"); return Ok; }
+        if (o.version)
+        {
+            // Says which content an installed copy plays, since that is the first question when it looks wrong.
+            var content = string.IsNullOrEmpty(Application.contentPath) ? Path.Combine(AppContext.BaseDirectory, "content") : Application.contentPath;
+            stdout.WriteLine($"vexilla {Application.version}");
+            stdout.WriteLine($"content: {content}{(Directory.Exists(content) ? "" : " (missing)")}");
+            return Ok;
+        }
 
         Vexilla.Engine.Run.Fresh();
         var oldSink = Vexilla.Engine.Debug.sink;

@@ -58,6 +58,7 @@ sealed class WindowFrontEnd : IFrontEnd
             error = "cannot open a window: the window system refused it; use --headless to run without a window";
             return null;
         }
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
