@@ -108,3 +108,32 @@ public class HelpersTests
         }
     }
 }
+
+public class DeveloperPanelKeyTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void F9_opens_the_developer_panel_only_in_a_development_build_and_typing_goes_to_its_field(bool dev)
+    {
+        using var game = new GameFixture(() => Application.isDevelopmentBuild = dev, 0, new[] { 1, 2 });
+        game.Host.Seconds(2);
+        Input.QueueKey("F9");
+        game.Host.Step();
+        var panel = Taps.FindTopmostActive("Dev_Pannel");
+        if (!dev)
+        {
+            Assert.Null(panel);
+            return;
+        }
+        Assert.NotNull(panel);
+        game.Host.Tap("input_field");
+        // "1" is also the shortcut for the first pattern: typed into the field, it must not paint.
+        foreach (var k in new[] { "0", ".", "1", "Enter" }) Input.QueueKey(k);
+        game.Host.Step();
+        game.Host.Tap("btn_dark_blue");
+        var first = LevelController.Instance.flag_layout_list[0];
+        Assert.Equal(0.1f, first.material.GetFloat("_Cutoff_height"), 3);
+        Assert.Empty(Object.FindObjectOfType<PanelInGame>().pattern_click_stack);
+    }
+}
