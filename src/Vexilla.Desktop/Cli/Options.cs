@@ -39,7 +39,7 @@ public sealed class Options
                                  wait S          let S seconds of game time pass
                                  frames N        let N frames pass
                                  tap NAME        tap the topmost active object called NAME
-                                 key KEY         press a key: Escape, Ctrl+Z, 1..4, M
+                                 key KEY         press a key: Escape, Ctrl+Z, 1..4, M, F9
                                  pause, resume   send the game to the background and back
                                  dump FILE       write the scene and preferences as JSON
                                  screenshot FILE save the window as PNG (not headless)
@@ -64,7 +64,7 @@ public sealed class Options
           --build-catalogue [CONTENT]    rebuild content/catalogue.json from content/countries
           --bench-content [CONTENT]      time layer drawing and catalogue start-up
 
-        keys: F11 full screen, Esc back, Ctrl+Z undo, 1-4 pick a layer, M mute.
+        keys: F11 full screen, Esc back, Ctrl+Z undo, 1-4 pick a layer, M mute, F9 developer panel (--dev).
         exit codes:
           0  done
           1  crashed (a fault of the program; the message says where)
