@@ -38,8 +38,10 @@ public static class ProgramHost
             return Ok;
         }
 
+        // Everything the run sets from here on (log sink, platform answers, folders, preferences, the game's
+        // state) lives in the run object, so the end undoes it all in one place: the scene is told the app quits,
+        // the preferences file is closed, and a fresh run replaces this one.
         Vexilla.Engine.Run.Fresh();
-        var oldSink = Vexilla.Engine.Debug.sink;
         Vexilla.Engine.Debug.sink = (level, line) => stderr.WriteLine(level == LogLevel.Info ? line : $"[{level.ToString().ToLowerInvariant()}] {line}");
         PreferencesStore store = null;
         try
@@ -126,10 +128,8 @@ public static class ProgramHost
         finally
         {
             FrameLoop.Quit();
-            AudioSource.ClearRecords();
-            PlayerPrefs.Use(null);
             store?.Dispose();
-            Vexilla.Engine.Debug.sink = oldSink;
+            Vexilla.Engine.Run.Fresh();
         }
     }
 

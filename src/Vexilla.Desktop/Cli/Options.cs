@@ -48,7 +48,7 @@ public sealed class Options
           --screenshot FILE    save a PNG of the window after --at S seconds of game time, then quit
           --at S               when to take --screenshot (default 0)
           --bench              measure frame times of a fixed scene and print one JSON line
-          --bench-scene NAME   the scene to measure (default: the registered default)
+          --bench-scene NAME   the scene to measure (default: the game's own)
           --frames N           frames to measure (default 600)
           --warmup-ms W        run this long before measuring (default 2000)
           --fps 0|60           0 runs unpaced, 60 sleeps after each frame's work (default 60)
