@@ -100,7 +100,7 @@ public sealed class PreferencesStore : IDisposable
         string continuedFrom = backupOutcome switch
         {
             PrefsFile.Outcome.Loaded => $"continuing from the backup {backup}",
-            PrefsFile.Outcome.Corrupt => $"the backup {backup} is unreadable too ({backupReason}), starting from defaults",
+            PrefsFile.Outcome.Corrupt => $"the backup {backup} {backupReason} too, starting from defaults",
             _ => "no backup, starting from defaults",
         };
 
@@ -108,16 +108,16 @@ public sealed class PreferencesStore : IDisposable
         {
             if (readOnly)
             {
-                error($"Preferences file {file} is unreadable ({reason}); left in place because this copy does not own the folder; {continuedFrom}.");
+                error($"Preferences file {file} {reason}; left in place because this copy does not own the folder; {continuedFrom}.");
             }
             else if (TryMoveAside(file, clock, out string aside, out string moveError))
             {
-                error($"Preferences file {file} is unreadable ({reason}); kept it aside as {aside}; {continuedFrom}.");
+                error($"Preferences file {file} {reason}; kept it aside as {aside}; {continuedFrom}.");
             }
             else
             {
                 // Saving now would rename over the player's only copy, so do not save at all.
-                error($"Preferences file {file} is unreadable ({reason}) and could not be moved aside ({moveError}); " +
+                error($"Preferences file {file} {reason} and could not be moved aside ({moveError}); " +
                       $"{continuedFrom}; changes will not be saved this run.");
                 lockFile.Dispose();
                 return new PreferencesStore(dir, values, null, readOnly: true, warn);
@@ -153,10 +153,13 @@ public sealed class PreferencesStore : IDisposable
             if (File.Exists(aside) || Directory.Exists(aside)) continue;
             try
             {
-                File.Move(file, aside, overwrite: false);
+                // A folder (or a pipe) of the store's name is kept aside like a corrupt file: whatever it holds
+                // stays, and saving can go on.
+                if (Directory.Exists(file)) Directory.Move(file, aside);
+                else File.Move(file, aside, overwrite: false);
                 return true;
             }
-            catch (IOException) when (File.Exists(aside))
+            catch (IOException) when (File.Exists(aside) || Directory.Exists(aside))
             {
                 // Lost a race for the name; try the next one.
             }

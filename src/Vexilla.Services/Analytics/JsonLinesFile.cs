@@ -39,7 +39,7 @@ internal sealed class JsonLinesFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A real SDK would queue and retry; the stand-in says so once and keeps its in-memory record.
-            if (!warned) Debug.LogWarning($"{path}: {e.Message}; events are kept in memory only");
+            if (!warned) PlatformLog.Warning($"{path}: {e.Message}; events are kept in memory only");
             warned = true;
         }
     }
