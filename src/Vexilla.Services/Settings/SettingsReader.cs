@@ -13,12 +13,16 @@ namespace Vexilla.Services;
 /// <remarks>
 /// The ranges follow the keys' names: a key ending in "_rate" is a share from 0 to 1; a latency or a key ending
 /// in "_after" or "_duration" is seconds, not negative and at most <see cref="MaxSeconds"/> (larger values are
-/// cut to it, so that no test ad waits for ever); "revenue" is not negative; every number is finite.
+/// cut to it, so that no test ad waits for ever); "revenue" is not negative; a size ending in "_bytes" is at least
+/// <see cref="MinBytes"/>; every number is finite.
 /// </remarks>
 public sealed class SettingsReader
 {
     /// <summary>The longest latency or wait a setting may ask for.</summary>
     public const float MaxSeconds = 60f;
+
+    /// <summary>The smallest size a key ending in "_bytes" may give: one line of a log must fit.</summary>
+    public const int MinBytes = 4096;
 
     readonly string source;
     readonly Action<string> warn;
@@ -115,6 +119,11 @@ public sealed class SettingsReader
         {
             if (!TryNumber(e, out double d, out problem)) return false;
             if (d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue) { problem = $"is {Show(d)}, not a whole number"; return false; }
+            if (name.EndsWith("_bytes", StringComparison.Ordinal) && d < MinBytes)
+            {
+                problem = $"is {Show(d)}, less than the {MinBytes} bytes allowed";
+                return false;
+            }
             value = (int)d;
             return true;
         }
