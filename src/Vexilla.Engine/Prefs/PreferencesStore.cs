@@ -84,7 +84,7 @@ public sealed class PreferencesStore : IDisposable
         var lockFile = FolderLock.Take(dir, out var lockResult, out string lockProblem);
         bool readOnly = lockFile == null;
         if (lockResult == FolderLock.Result.HeldElsewhere)
-            warn($"Preferences folder {dir} is in use by another copy of the game ({lockProblem}); this copy will not save preference changes.");
+            warn($"Preferences folder {dir} is in use by another copy of the game; this copy will not save preference changes.");
 
         // Only the owner may sweep: a read-only copy would delete the owner's save in flight.
         if (!readOnly) RemoveStaleTempFiles(dir, warn);
