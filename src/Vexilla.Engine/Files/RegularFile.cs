@@ -63,6 +63,26 @@ public static class RegularFile
         }
     }
 
+    /// <summary>
+    /// Whether <paramref name="path"/> is a regular file, without reading it: <see cref="Outcome.Read"/> when it is,
+    /// <see cref="Outcome.Refused"/> with what it is instead, <see cref="Outcome.Missing"/> when nothing is there.
+    /// </summary>
+    public static Outcome Check(string path, out string problem)
+    {
+        try
+        {
+            using var handle = OpenChecked(path, int.MaxValue, out var outcome, out problem);
+            return handle == null ? outcome : Outcome.Read;
+        }
+        catch (FileNotFoundException) { problem = null; return Outcome.Missing; }
+        catch (DirectoryNotFoundException) { problem = null; return Outcome.Missing; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return Outcome.Refused;
+        }
+    }
+
     /// <summary>The text of the file as UTF-8, or null with the outcome and the problem as for <see cref="TryRead"/>.</summary>
     public static string TryReadText(string path, int maxBytes, out Outcome outcome, out string problem)
     {

@@ -69,6 +69,10 @@ internal sealed class FolderLock : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(lockPath)!);
+            // Opening a named pipe would wait for a writer for ever: anything but a file (or a folder, which
+            // cannot be opened and so cannot hang) is moved out of the way first.
+            if (RegularFile.Check(lockPath, out _) == RegularFile.Outcome.Refused && !Directory.Exists(lockPath))
+                File.Move(lockPath, $"{lockPath}.odd-{DateTime.UtcNow.Ticks}");
             // FileShare.None is an exclusive flock on Linux. Read access is enough for the lock and does not pin
             // the filesystem writable.
             folderLock = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.Read, FileShare.None);

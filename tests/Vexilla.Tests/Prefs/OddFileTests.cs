@@ -68,6 +68,22 @@ public sealed class OddFileTests : IDisposable
     }
 
     [Theory]
+    [InlineData("named pipe")]
+    [InlineData("endless device")]
+    public void An_odd_lock_file_does_not_hold_the_start_and_the_folder_is_still_locked(string kind)
+    {
+        Make(kind, Path.Combine(dir, PreferencesStore.LockName));
+
+        using var store = Within(() => PreferencesStore.Open(dir, warnings.Add, errors.Add));
+        store.SetInt("a", 1);
+
+        Assert.False(store.ReadOnly);
+        Assert.Equal(RegularFile.Outcome.Read, RegularFile.Check(Path.Combine(dir, PreferencesStore.LockName), out _));
+        Assert.Empty(warnings);
+        Assert.Empty(errors);
+    }
+
+    [Theory]
     [MemberData(nameof(Kinds))]
     public void Settings_in_place_of_an_odd_file_are_one_warning_and_the_defaults(string kind)
     {
