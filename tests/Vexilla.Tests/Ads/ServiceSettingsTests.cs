@@ -66,6 +66,31 @@ public sealed class ServiceSettingsTests : IDisposable
         Assert.Equal(0.25f, s.remote.activate_latency);
     }
 
+    // A close time of NaN never let the close button appear, and one of 1e30 s was as good as never.
+    [Theory]
+    [InlineData("\"NaN\"", 3)]
+    [InlineData("1e30", 60)]
+    public void An_interstitial_with_a_wild_close_time_can_still_be_closed(string json, int seconds)
+    {
+        var parsed = ServiceSettings.Parse("{\"mediation\": {\"interstitial_close_after\": " + json + "}}");
+        using var w = new AdsWorld(s => s.mediation.interstitial_close_after = parsed.mediation.interstitial_close_after);
+        var sdk = w.Sdk;
+        sdk.SetSdkKey("key");
+        sdk.InitializeSdk();
+        w.Host.RunUntil(() => sdk.IsInitialized, 3);
+        sdk.LoadInterstitial(AdsWorld.Inter);
+        w.Host.Seconds(1);
+
+        sdk.ShowInterstitial(AdsWorld.Inter);
+        w.Host.Frames(seconds * 60 - 1);
+        Assert.False(w.CloseButtonShown);
+        w.Host.Step();
+        Assert.True(w.CloseButtonShown);
+        w.Host.Tap(FullScreenAdView.CloseButtonName);
+        w.Host.Step();
+        Assert.Null(GameObject.Find("TestAd_Interstitial"));
+    }
+
     [Theory]
     [InlineData("rewarded", 0.012)]
     [InlineData("interstitial", 0.004)]
