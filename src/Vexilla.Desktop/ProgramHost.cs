@@ -64,7 +64,7 @@ public static class ProgramHost
                 return BadCommandLine;
             }
             Application.persistentDataPath = dataDir;
-            store = PreferencesStore.Open(dataDir, w => Vexilla.Engine.Debug.LogWarning(w), e => Vexilla.Engine.Debug.LogError(e));
+            store = PreferencesStore.Open(dataDir, PlatformLog.Warning, PlatformLog.Error);
             PlayerPrefs.Use(store);
             // A benchmark is a fixed scene: the same draws every time unless a seed is given.
             if (o.seed is int seed) Vexilla.Engine.Random.InitState(seed);

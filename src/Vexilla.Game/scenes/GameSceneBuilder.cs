@@ -33,6 +33,7 @@ public sealed partial class GameSceneBuilder
         art = GameArt.Make();
         BuildServices();
         BuildCanvas();
+        BuildStoreNotice();
         BuildManagers();
     }
 

@@ -467,6 +467,15 @@ public sealed class MountTheoryAttribute : TheoryAttribute
     }
 }
 
+/// <summary>A fact that needs tmpfs mounts; skipped with the reason otherwise.</summary>
+public sealed class MountFactAttribute : FactAttribute
+{
+    public MountFactAttribute()
+    {
+        if (Mounts.Unavailable.Value is string why) Skip = "cannot test failing disks here: " + why;
+    }
+}
+
 static class Mounts
 {
     const ulong MS_RDONLY = 1, MS_REMOUNT = 32;
