@@ -36,7 +36,8 @@ sealed class WindowFrontEnd : IFrontEnd
         audio = AudioOutput.Open();
         screenshot = Screenshot;
         ScreenShake.Current = shake;
-        Vexilla.Services.Vibrator.Current = shake;
+        Vexilla.Services.Vibrator.Device = shake;
+        Vexilla.Services.Vibrator.StartRun();
         Report();
     }
 
@@ -134,7 +135,8 @@ sealed class WindowFrontEnd : IFrontEnd
         if (remember) settings.Save(dataDir);
         renderer.Dispose();
         audio.Dispose();
-        if (ReferenceEquals(Vexilla.Services.Vibrator.Current, shake)) Vexilla.Services.Vibrator.Current = new Vexilla.Services.Vibrator.Recording();
+        if (ReferenceEquals(Vexilla.Services.Vibrator.Device, shake)) Vexilla.Services.Vibrator.Device = null;
+        Vexilla.Services.Vibrator.StartRun();
         ScreenShake.Current = null;
         Raylib.CloseWindow();
     }

@@ -28,7 +28,7 @@ public static class GameRun
         LayerThumbnail.Clear();
         SettingPanel.consentOptionsRequired = () => false;
         SettingPanel.showPrivacyOptions = null;
-        Vexilla.Services.Vibrator.Current = new Vexilla.Services.Vibrator.Recording();
+        Vexilla.Services.Vibrator.StartRun();
         ResettingStatics?.Invoke();
     }
 }
