@@ -3,6 +3,8 @@ namespace Vexilla.Game;
 public sealed partial class GameSceneBuilder
 {
     Transform coinIcon;
+    /// <summary>How far down from the top of the screen the top bar reaches, in canvas units.</summary>
+    const float TopBarBottom = 62 + 50;
 
     void BuildTopPanel()
     {
