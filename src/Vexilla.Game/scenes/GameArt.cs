@@ -4,7 +4,7 @@ namespace Vexilla.Game;
 public sealed class GameArt
 {
     public static readonly Color Ink = Color.Hex("#1d2b4f");
-    public static readonly Color Muted = Color.Hex("#6b7a99");
+    public static readonly Color Muted = Color.Hex("#5a6784");
     public static readonly Color Gold = Color.Hex("#ffc83d");
     public static readonly Color Sky = Color.Hex("#2b5cb8");
 

@@ -169,7 +169,8 @@ public sealed partial class GameSceneBuilder
         SceneKit.Label("message", notify, SceneKit.Centre, new Vector2(0, 40), new Vector2(500, 110),
             "Check your connection and try again.", 30, GameArt.Muted);
         p.btn_try_again = SceneKit.Button("btn_try_again", notify, SceneKit.Centre, new Vector2(0, -110), new Vector2(340, 100), art.btnYellow);
-        SceneKit.Label("label", p.btn_try_again.transform, SceneKit.Centre, new Vector2(0, 4), new Vector2(300, 64), "TRY AGAIN", 38, Color.white, shadow: true);
+        // Dark on yellow: white on this yellow cannot be read.
+        SceneKit.Label("label", p.btn_try_again.transform, SceneKit.Centre, new Vector2(0, 4), new Vector2(300, 64), "TRY AGAIN", 38, GameArt.Ink);
         var loading = SceneKit.Picture("loading", p.main, SceneKit.Centre, Vector2.Zero, new Vector2(110, 110), art.spinner);
         loading.gameObject.AddComponent<Spinner>();
         loading.gameObject.SetActive(false);

@@ -20,7 +20,7 @@ public sealed partial class GameSceneBuilder
         panel.ui_anim_playing_list.Add(SceneKit.Slide(panel.txt_level, AnimUIShowDirect.Up));
         ClipBelowTopBar(panel.txt_level, root);
         SceneKit.Label("txt_hint_line", panel.txt_level.transform, SceneKit.Centre, new Vector2(0, -62), new Vector2(600, 40),
-            "PAINT THE FLAG, LAYER BY LAYER", 24, new Color(1, 1, 1, 0.8f));
+            "PAINT THE FLAG, LAYER BY LAYER", 24, White);
 
         BuildFlagHolder(root);
         BuildPatternButtons(playing);
@@ -255,9 +255,10 @@ public sealed partial class GameSceneBuilder
     {
         var winRt = SceneKit.Stretch("win", root);
         panel.win = winRt.gameObject.AddComponent<CanvasGroup>();
-        var title = SceneKit.Label("txt_win_title", winRt, SceneKit.Top, new Vector2(0, -165), new Vector2(680, 100), "WELL DONE!", 66, GameArt.Gold, shadow: true);
-        title.outlineColor = Color.Hex("#7a4a00");
-        title.outlineWidth = 3;
+        // White in a gold rim: gold letters on the sky could not be read.
+        var title = SceneKit.Label("txt_win_title", winRt, SceneKit.Top, new Vector2(0, -165), new Vector2(680, 100), "WELL DONE!", 66, White, shadow: true);
+        title.outlineColor = Color.Hex("#e0a010");
+        title.outlineWidth = 4;
         panel.ui_anim_end_list.Add(SceneKit.Slide(title, AnimUIShowDirect.Up));
         ClipBelowTopBar(title, root);
         panel.txt_country = SceneKit.Label("txt_country", winRt, SceneKit.Centre, new Vector2(0, -15), new Vector2(680, 70), "", 44, White, shadow: true);
@@ -270,7 +271,7 @@ public sealed partial class GameSceneBuilder
         for (int i = 0; i < multipliers.Length; i++)
         {
             var seg = SceneKit.Node($"segment_{i}", bar.transform, SceneKit.Centre, new Vector2(xs[i], 3), new Vector2(110, 70));
-            var label = SceneKit.Label("txt_value", seg, SceneKit.Centre, Vector2.Zero, new Vector2(110, 70), "X" + multipliers[i], 34, new Color(1, 1, 1, 0.85f));
+            var label = SceneKit.Label("txt_value", seg, SceneKit.Centre, Vector2.Zero, new Vector2(110, 70), "X" + multipliers[i], 34, White);
             var cp = seg.gameObject.AddComponent<CoinPiecesController>();
             cp.value = multipliers[i];
             cp.txt_value = label;

@@ -1,0 +1,71 @@
+using Vexilla.Engine;
+using Vexilla.Game;
+using Xunit;
+
+namespace Vexilla.Tests.Game;
+
+/// <summary>Every label on every screen reads at a contrast of at least 4.5:1 against what lies under it.</summary>
+public sealed class ContrastTests
+{
+    const double Least = 4.5;
+
+    static Transform CanvasRoot => UI_Manager.Instance.main_canvas;
+
+    /// <summary>The readings below the least contrast, kept once per label and text.</summary>
+    static void Collect(Dictionary<string, ContrastAudit.Reading> low, List<ContrastAudit.Reading> all)
+    {
+        foreach (var r in ContrastAudit.Read(CanvasRoot))
+        {
+            all.Add(r);
+            if (r.ratio < Least) low.TryAdd(r.path + " \"" + r.text + "\"", r);
+        }
+    }
+
+    static string Report(Dictionary<string, ContrastAudit.Reading> low) =>
+        string.Join("\n", low.Select(kv => $"{kv.Key} {kv.Value.ratio:0.00}:1"));
+
+    [Fact]
+    public void Every_label_of_play_win_collection_leaderboard_and_popups_reads_at_four_and_a_half_to_one()
+    {
+        using var f = new GameFixture(new[] { 1, 2 }, new[] { 1, 2 });
+        var low = new Dictionary<string, ContrastAudit.Reading>();
+        var all = new List<ContrastAudit.Reading>();
+        f.Host.Seconds(1.5);
+        Collect(low, all);
+
+        var settings = UI_Manager.Instance._SettingPanel;
+        f.Host.Tap("btn_setting");
+        f.Host.Seconds(0.5);
+        Collect(low, all);
+        f.Host.Tap("btnClose");
+        f.Host.Seconds(0.5);
+
+        UI_Manager.Instance._PanelNoInternet.ShowImmediately(true);
+        f.Host.Step();
+        Collect(low, all);
+        UI_Manager.Instance._PanelNoInternet.HideImmediately(true, null);
+        f.Host.Step();
+
+        f.TapPattern(0);
+        f.TapPattern(1);
+        f.Host.RunUntil(() => f.Panel.win.gameObject.activeSelf, 400);
+        f.Host.Seconds(1.5);
+        // The indicator sweeps the bar: each segment is lit in turn.
+        for (int i = 0; i < 40; i++)
+        {
+            Collect(low, all);
+            f.Host.Frames(6);
+        }
+        f.PlayThroughWinScreensUntilTheLeaderboard();
+        f.Host.Seconds(2);
+        Collect(low, all);
+        f.Host.Tap("btn_back");
+        f.Host.Seconds(0.5);
+        Collect(low, all);
+
+        Assert.Contains(all, r => r.text == "TRY AGAIN");
+        Assert.Contains(all, r => r.text == "X5");
+        Assert.Contains(all, r => r.text == "NEXT LEVEL");
+        Assert.True(low.Count == 0, "below " + Least + ":1\n" + Report(low) + "\n\nall:\n" + string.Join("\n", all.DistinctBy(r => r.path + r.text).Select(r => $"{r.path} \"{r.text}\" {r.ratio:0.00}")));
+    }
+}
