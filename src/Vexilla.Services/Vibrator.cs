@@ -1,3 +1,5 @@
+using Vexilla.Engine;
+
 namespace Vexilla.Services;
 
 /// <summary>The device's vibrator.</summary>
@@ -7,31 +9,25 @@ public interface IVibrator
 }
 
 /// <summary>
-/// The vibrator the game talks to: a recording of every request (what tests read), handed on to the device the
-/// front end puts in <see cref="Device"/> (the desktop's screen shake; none in headless runs). A fresh run starts a
-/// fresh recording but keeps the device, which belongs to the window and not to the run.
+/// The vibrator the game talks to: each run's recording of every request (what tests read), handed on to the
+/// device the front end puts in <see cref="Device"/> (the desktop's screen shake; none in headless runs).
 /// </summary>
 public static class Vibrator
 {
     public sealed class Recording : IVibrator
     {
         public readonly List<long> requests = new();
-        readonly IVibrator device;
-
-        public Recording(IVibrator device = null) => this.device = device;
 
         public void Vibrate(long milliseconds)
         {
             requests.Add(milliseconds);
-            device?.Vibrate(milliseconds);
+            Device?.Vibrate(milliseconds);
         }
     }
 
     /// <summary>What actually buzzes: set by the front end for as long as its window is open.</summary>
+    [ProcessWide("the open window's shake: it belongs to the window, which clears it on closing, not to a run")]
     public static IVibrator Device;
 
-    public static IVibrator Current = new Recording();
-
-    /// <summary>A new run's vibrator: an empty recording in front of the device.</summary>
-    public static void StartRun() => Current = new Recording(Device);
+    public static IVibrator Current { get => ServiceSet.Now.vibrator; set => ServiceSet.Now.vibrator = value; }
 }

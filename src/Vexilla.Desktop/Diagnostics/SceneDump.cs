@@ -12,15 +12,17 @@ namespace Vexilla.Desktop;
 /// </summary>
 public static class SceneDump
 {
+    [ProcessWide("a reflection answer: a type's members never change")]
     static readonly Dictionary<Type, MemberInfo[]> membersByType = new();
 
     public static void Write(string path)
     {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // Making the folder can fail as much as writing the file (a file in the way, no right to write there).
         try
         {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using var stream = File.Create(full);
             Write(stream);
         }

@@ -17,9 +17,6 @@ public sealed class ScreenShake : IVibrator
     const float Hz = 24f;
     long startTicks = long.MinValue, durationTicks;
 
-    /// <summary>The shake the window draws with; null in headless runs.</summary>
-    public static ScreenShake Current;
-
     public void Vibrate(long milliseconds)
     {
         if (milliseconds <= 0) return;

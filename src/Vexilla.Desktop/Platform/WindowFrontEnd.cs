@@ -35,15 +35,20 @@ sealed class WindowFrontEnd : IFrontEnd
         renderer = new SceneRenderer();
         audio = AudioOutput.Open();
         screenshot = Screenshot;
-        ScreenShake.Current = shake;
+        // The window's shake is the device: every run's recorded buzz is handed on to it.
         Vexilla.Services.Vibrator.Device = shake;
-        Vexilla.Services.Vibrator.StartRun();
         Report();
     }
 
     /// <summary>Opens the window, or returns null with the reason when there is no display.</summary>
     public static WindowFrontEnd Open(string dataDir, int? width, int? height, int fps, out string error)
     {
+        var why = DisplayCheck.WhyNoWindow();
+        if (why != null)
+        {
+            error = "cannot open a window: " + why;
+            return null;
+        }
         var saved = WindowSettings.Load(dataDir);
         int w = Math.Max(MinWidth, width ?? saved.width), h = Math.Max(MinHeight, height ?? saved.height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -51,9 +56,10 @@ sealed class WindowFrontEnd : IFrontEnd
         Raylib.InitWindow(w, h, "Vexilla");
         if (!Raylib.IsWindowReady())
         {
-            error = "cannot open a window (no display? try --headless)";
+            error = "cannot open a window: the window system refused it; use --headless to run without a window";
             return null;
         }
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
@@ -92,7 +98,6 @@ sealed class WindowFrontEnd : IFrontEnd
             Raylib.ToggleBorderlessWindowed();
         }
         Report();
-        CanvasMapping.Apply();
         // The mouse comes in window coordinates; the game thinks in framebuffer pixels.
         float sx = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
         float sy = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
@@ -114,7 +119,14 @@ sealed class WindowFrontEnd : IFrontEnd
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptError($"cannot write the screenshot {path}: {e.Message}");
+        }
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(img, full);
@@ -136,8 +148,6 @@ sealed class WindowFrontEnd : IFrontEnd
         renderer.Dispose();
         audio.Dispose();
         if (ReferenceEquals(Vexilla.Services.Vibrator.Device, shake)) Vexilla.Services.Vibrator.Device = null;
-        Vexilla.Services.Vibrator.StartRun();
-        ScreenShake.Current = null;
         Raylib.CloseWindow();
     }
 }

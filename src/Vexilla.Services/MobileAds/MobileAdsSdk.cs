@@ -3,16 +3,10 @@ namespace Vexilla.Services;
 /// <summary>The mobile-ads stand-in: for now only its initialisation, which completes after a short latency.</summary>
 public sealed class MobileAdsSdk : IMobileAds
 {
-    static IMobileAds current;
-
     public static IMobileAds Current
     {
-        get
-        {
-            ServiceRegistry.EnsureFresh();
-            return current ??= new MobileAdsSdk(ServiceSettings.Current.mobile_ads);
-        }
-        set => current = value;
+        get => ServiceSet.Now.mobileAds ??= new MobileAdsSdk(ServiceSettings.Current.mobile_ads);
+        set => ServiceSet.Now.mobileAds = value;
     }
 
     public static MobileAdsSdk Instance => Current as MobileAdsSdk;

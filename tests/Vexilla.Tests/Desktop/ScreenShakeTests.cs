@@ -20,7 +20,6 @@ public sealed class ScreenShakeTests
     {
         var shake = new ScreenShake();
         Vibrator.Device = shake;
-        Vibrator.StartRun();
         try
         {
             using var f = new GameFixture(new[] { 1, 2 });
@@ -44,7 +43,6 @@ public sealed class ScreenShakeTests
         finally
         {
             Vibrator.Device = null;
-            Vibrator.StartRun();
         }
     }
 
@@ -71,7 +69,6 @@ public sealed class ScreenShakeTests
         finally
         {
             Vibrator.Device = null;
-            Vibrator.StartRun();
         }
     }
 }

@@ -19,10 +19,14 @@ public sealed class GameFixture : IDisposable
 
     public GameFixture(params int[][] levels) : this(0, levels) { }
 
-    public GameFixture(int startLevel, params int[][] levels)
+    public GameFixture(int startLevel, params int[][] levels) : this(null, startLevel, levels) { }
+
+    /// <param name="setUp">runs in the fresh run before the scene is built: settings the scene reads as it starts</param>
+    public GameFixture(Action setUp, int startLevel, params int[][] levels)
     {
-        Host = new TestHost(); // starts from fresh game statics too
+        Host = new TestHost(); // a fresh run: no instance, flag or setting of an earlier test is left
         GameArt.clipMaker = name => new AudioClip(name, new float[60], 600);
+        setUp?.Invoke();
         Catalogue = MakeCatalogue(levels);
         UserData.UserCurrentLevel = startLevel;
         var players = new FakePlayersData();
@@ -105,10 +109,6 @@ public sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
-        // The game's instance slots would otherwise outlive this run: a later scene's SoundManager, finding one,
-        // removes itself as a second copy.
-        GameRun.ResetStatics();
-        SceneManager.ClearRegistry();
         Host.Dispose();
     }
 }

@@ -1,0 +1,20 @@
+namespace Vexilla.Services;
+
+/// <summary>
+/// The services of one run, kept in a slot of the engine's run object: a fresh run starts with none made, no
+/// settings read, nothing pending. Each service is made on first use from this run's settings.
+/// </summary>
+internal sealed class ServiceSet
+{
+    internal static ServiceSet Now => Run.Current.Slot<ServiceSet>();
+
+    internal ServiceSettings settings;
+    internal int? baseSeed;
+    internal IAnalytics analytics;
+    internal IAttribution attribution;
+    internal IRemoteSettings remote;
+    internal IMediationSdk mediation;
+    internal IMobileAds mobileAds;
+    internal Dictionary<string, string> serverDefaults;
+    internal IVibrator vibrator = new Vibrator.Recording();
+}
