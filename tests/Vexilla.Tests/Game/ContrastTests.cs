@@ -68,4 +68,23 @@ public sealed class ContrastTests
         Assert.Contains(all, r => r.text == "NEXT LEVEL");
         Assert.True(low.Count == 0, "below " + Least + ":1\n" + Report(low) + "\n\nall:\n" + string.Join("\n", all.DistinctBy(r => r.path + r.text).Select(r => $"{r.path} \"{r.text}\" {r.ratio:0.00}")));
     }
+
+    /// <summary>The badge on the hint and skip buttons: a white play mark and "AD" on a red pill, at 4.5:1.</summary>
+    [Fact]
+    public void The_ad_badges_marks_read_on_its_red()
+    {
+        using var f = new GameFixture(new[] { 1, 2 });
+        var badge = f.Host.Find("icon_ads_hint").GetComponent<Image>().sprite;
+        var px = SvgRasterizer.Rasterize(badge.svgPath, 160, 100);
+        Color At(int x, int y)
+        {
+            int i = (y * 160 + x) * 4;
+            return new Color(px[i] / 255f, px[i + 1] / 255f, px[i + 2] / 255f, px[i + 3] / 255f);
+        }
+        var fill = At(142, 50);
+        var play = At(40, 50);
+        Assert.Equal(1f, fill.a);
+        Assert.Equal(Color.white, play);
+        Assert.True(ContrastAudit.Ratio(play, fill) >= Least, $"{ContrastAudit.Ratio(play, fill):0.00}:1");
+    }
 }
