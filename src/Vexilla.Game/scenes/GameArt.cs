@@ -55,7 +55,7 @@ public sealed class GameArt
         a.dim = Sprite.Create(Texture2D.Solid(Color.white, "white"), "white");
         a.empty = Sprite.Create(Texture2D.Solid(Color.clear, "empty"), "empty_sprite");
         for (int i = 1; i <= 3; i++) a.medals.Add(SceneKit.Svg($"ui/medal_{i}.svg", 100f / 110f));
-        foreach (var name in new[] { "btnClick", "wrong", "coin_collect", "win", "windSound", "raise_flag_1", "raise_flag_2", "raise_flag_3", "flag_button_click" })
+        foreach (var name in new[] { "btnClick", "wrong", "coin_collect", "win", "windSound", "raise_flag_1", "raise_flag_2", "raise_flag_3", "flag_button_click", "paint_roller" })
             a.clips[name] = clipMaker(name);
         return a;
     }

@@ -19,6 +19,8 @@ public class SoundManager : MonoBehaviour
     public AudioClip flag_button_click;
     public AudioClip coin_collect;
     public AudioClip win;
+    /// <summary>A roller rolling paint onto the flag.</summary>
+    public AudioClip paint_roller;
     public AudioClip[] raise_flag_sounds = Array.Empty<AudioClip>();
 
     public Queue<AudioSource> _queueSources = new();

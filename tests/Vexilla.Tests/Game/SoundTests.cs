@@ -230,6 +230,23 @@ public class SoundTests
         Assert.All(rig.Sound.soundSources.Concat(rig.Sound.soundLoops), s => Assert.True(s.mute));
     }
 
+    /// <summary>Each stroke of paint, accepted or wrong, rolls with the roller's sound; a wipe does not.</summary>
+    [Fact]
+    public void A_roller_that_paints_plays_the_roller_sound_once_per_stroke()
+    {
+        using var f = new GameFixture(new[] { 1, 2, 3 });
+        f.SettleStart();
+        AudioSource.ClearRecords();
+        var roller = SoundManager.instance.paint_roller;
+        Assert.NotNull(roller);
+        f.TapPattern(1);
+        Assert.Equal(1, AudioSource.history.Count(h => h.clip == roller));
+        f.Host.Seconds(1);
+        f.TapPattern(0); // wrong: painted, marked, wiped
+        f.Host.Seconds(4);
+        Assert.Equal(2, AudioSource.history.Count(h => h.clip == roller && h.volume == 1));
+    }
+
     /// <summary>A wrong layer buzzes for 50 ms only with the vibration switch on; the switch is the popup's.</summary>
     [Theory]
     [InlineData(false, "")]
