@@ -21,7 +21,8 @@ public sealed class GameModule : IGameModule
     /// </summary>
     static Func<bool> BuildBench()
     {
-        GameBoot.Start(Application.contentPath);
+        // The game scene alone: the start-up's loading screen would cover what is measured.
+        GameBoot.StartGameScene(Application.contentPath);
         var player = new GameObject("BenchPlayer").AddComponent<AutoPlayer>();
         player.levelsToPlay = int.MaxValue;
         player.tapInterval = 0.9f; // lets each paint front run its course before the next tap
@@ -32,20 +33,34 @@ public sealed class GameModule : IGameModule
             || (LevelController.Instance != null && Time.frameCount - LevelController.Instance.started_frame < LevelSetupFrames);
     }
 
+    /// <summary>The game scene is the active one, its game manager is up and no loading screen covers it.</summary>
+    static bool GameReady()
+        => SceneManager.GetActiveScene()?.buildIndex == GameSceneBuilder.BuildIndex
+           && GameManager.Instance != null
+           && (InitScene.Instance == null || InitScene.load_complete);
+
     /// <summary>How long a level's set-up lasts for the benchmark: its textures, texts and slide-in tweens are made then.</summary>
     const int LevelSetupFrames = 60;
 
-    /// <summary>"autoplay N": plays N levels as a player would and waits until they are done.</summary>
+    /// <summary>
+    /// "autoplay N": plays N levels as a player would and waits until they are done. Given during the start-up it
+    /// first waits for the game itself: the game scene active and the loading screen gone.
+    /// </summary>
     static Func<bool> AutoPlay(ScriptContext context, IReadOnlyList<string> args)
     {
         var text = Vexilla.Desktop.ScriptCommands.OneArg("autoplay", "a number of levels", args);
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
             throw new ScriptError($"autoplay takes a number of levels, not \"{text}\"");
-        var player = new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
-        player.levelsToPlay = n;
-        player.mistakeChance = (float)context.options.mistakes;
+        AutoPlayer player = null;
         return () =>
         {
+            if (player == null)
+            {
+                if (!GameReady()) return false;
+                player = new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
+                player.levelsToPlay = n;
+                player.mistakeChance = (float)context.options.mistakes;
+            }
             if (!player.finished) return false;
             Vexilla.Engine.Debug.Log(FormattableString.Invariant(
                 $"autoplay: {player.levelsDone} levels, {player.mistakesMade} wrong layers, {player.plainRewardsTaken} plain and {player.advertisedRewardsTaken} advertised rewards, {player.coinsGranted} coins ({player.unexpectedGrants} levels credited other than one reward), longest touch block {player.longestTouchBlock:0.00} s"));

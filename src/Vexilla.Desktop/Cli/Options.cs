@@ -36,7 +36,10 @@ public sealed class Options
                                with the same seed and script give the same screenshots
           --demo               open the front end's demonstration scene
           --script FILE        play the commands in FILE, one a line (# starts a comment):
-                                 wait S          let S seconds of game time pass
+                                 wait S          let S seconds pass (frame time, counted even while the
+                                                 game is held under a consent form)
+                                 wait-for NAME [S]  wait until an active object called NAME exists, at
+                                                 most S seconds (default 30), else exit code 3
                                  frames N        let N frames pass
                                  tap NAME        tap the topmost active object called NAME
                                  key KEY         press a key: Escape, Ctrl+Z, 1..4, M, F9
@@ -56,7 +59,8 @@ public sealed class Options
 
         commands of a script also include:
           autoplay N           play N levels as a player would (wrong layers by --mistakes, the advertised
-                               reward every other level, ads waited out and closed)
+                               reward every other level, ads waited out and closed); during the start-up
+                               it first waits for the game scene and the loading screen to go
 
         content tools (each runs alone, no window):
           --export-flags DIR [CONTENT]   write every flag and layer as PNG with DIR/catalogue.json (made beside

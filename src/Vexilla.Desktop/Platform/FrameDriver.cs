@@ -6,11 +6,13 @@ namespace Vexilla.Desktop;
 /// Drives one frame of the program the same way in a window, in a headless run and in the tests, which differ
 /// only in their front end and in where a frame's time comes from: the front end reports its drawable size and
 /// queues its input, the root canvases take the window's shape, the engine runs its frame, and the sound
-/// requests of the frame go to the speakers. Drawing and showing the frame are the program loop's.
+/// requests of the frame go to the speakers; the window leaving or regaining the screen pauses or resumes the
+/// application. Drawing and showing the frame are the program loop's.
 /// </summary>
 public sealed class FrameDriver
 {
     readonly IFrontEnd frontEnd;
+    bool background;
 
     public FrameDriver(IFrontEnd frontEnd) => this.frontEnd = frontEnd;
 
@@ -18,6 +20,14 @@ public sealed class FrameDriver
     public void Step(long realDeltaTicks)
     {
         frontEnd.BeforeStep();
+        // The window going away (minimised, focus lost) is the application going to the background, and its
+        // return is the application coming back: the components' pause hooks run once at each change.
+        bool nowBackground = frontEnd.inBackground;
+        if (nowBackground != background)
+        {
+            background = nowBackground;
+            FrameLoop.Pause(nowBackground);
+        }
         CanvasMapping.Apply();
         FrameLoop.Step(realDeltaTicks);
         frontEnd.audio.Update();

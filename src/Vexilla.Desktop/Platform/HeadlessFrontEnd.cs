@@ -13,6 +13,9 @@ public sealed class HeadlessFrontEnd : IFrontEnd
 
     public bool closeRequested => false;
 
+    /// <summary>A headless run has no window to lose; a test may send it to the background.</summary>
+    public bool inBackground { get; set; }
+
     public AudioOutput audio { get; }
 
     public Action<string> screenshot => null;

@@ -7,6 +7,9 @@ public interface IFrontEnd : IDisposable
 
     AudioOutput audio { get; }
 
+    /// <summary>The application is in the background: its window minimised or not focused.</summary>
+    bool inBackground { get; }
+
     /// <summary>Saves the frame just drawn as PNG; null when there is no window.</summary>
     Action<string> screenshot { get; }
 

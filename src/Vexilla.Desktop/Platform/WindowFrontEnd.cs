@@ -27,6 +27,23 @@ sealed class WindowFrontEnd : IFrontEnd
 
     public bool closeRequested => Raylib.WindowShouldClose();
 
+    bool everFocused;
+
+    /// <summary>
+    /// Minimised, or focus gone to another window. A window that never had the focus (a display with no window
+    /// manager, as under Xvfb) has not lost it, so only minimising counts there.
+    /// </summary>
+    public bool inBackground
+    {
+        get
+        {
+            if (Raylib.IsWindowMinimized()) return true;
+            bool focused = Raylib.IsWindowFocused();
+            if (focused) everFocused = true;
+            return everFocused && !focused;
+        }
+    }
+
     WindowFrontEnd(string dataDir, WindowSettings settings, bool remember, int fps)
     {
         this.dataDir = dataDir;

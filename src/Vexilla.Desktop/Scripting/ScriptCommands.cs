@@ -17,6 +17,7 @@ public sealed class ScriptCommands
     public ScriptCommands(IGameModule game)
     {
         Register("wait", Wait);
+        Register("wait-for", WaitFor);
         Register("frames", Frames);
         Register("tap", Tap);
         Register("key", Key);
@@ -45,13 +46,45 @@ public sealed class ScriptCommands
         if (args.Count != 0) throw new ScriptError($"{command} takes nothing after it");
     }
 
+    /// <summary>
+    /// "wait S": S seconds of frame time, counted unscaled, so that a held game (time scale 0 under a consent
+    /// form) does not hold the script for ever.
+    /// </summary>
     static Func<bool> Wait(ScriptContext c, IReadOnlyList<string> args)
     {
         var v = OneArg("wait", "number of seconds", args);
+        var s = Seconds("wait", v);
+        long until = Time.realtimeTicks + Time.ToTicks(s);
+        return () => Time.realtimeTicks >= until;
+    }
+
+    static double Seconds(string command, string v)
+    {
         if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s < 0)
-            throw new ScriptError($"wait takes seconds of game time, not \"{v}\"");
-        long until = Time.timeTicks + Time.ToTicks(s);
-        return () => Time.timeTicks >= until;
+            throw new ScriptError($"{command} takes seconds, not \"{v}\"");
+        return s;
+    }
+
+    /// <summary>The longest "wait-for" waits unless told otherwise, in seconds.</summary>
+    public const double WaitForDefault = 30;
+
+    /// <summary>
+    /// "wait-for NAME [S]": until an active object of that name exists, at most S seconds of unscaled frame time
+    /// (30 unless given); past that the script fails. Scripts need not guess how long the start-up takes.
+    /// </summary>
+    static Func<bool> WaitFor(ScriptContext c, IReadOnlyList<string> args)
+    {
+        if (args.Count is < 1 or > 2) throw new ScriptError("wait-for takes an object name and, if wanted, the most seconds to wait");
+        var name = args[0];
+        double limit = args.Count == 2 ? Seconds("wait-for", args[1]) : WaitForDefault;
+        long until = Time.realtimeTicks + Time.ToTicks(limit);
+        return () =>
+        {
+            if (Taps.FindTopmostActive(name) is { activeInHierarchy: true }) return true;
+            if (Time.realtimeTicks >= until)
+                throw new ScriptError(FormattableString.Invariant($"wait-for: no active object named \"{name}\" within {limit} s"));
+            return false;
+        };
     }
 
     static Func<bool> Frames(ScriptContext c, IReadOnlyList<string> args)

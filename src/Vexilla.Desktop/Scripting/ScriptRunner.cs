@@ -50,7 +50,16 @@ public sealed class ScriptRunner
     {
         if (waiting != null)
         {
-            if (!waiting()) return context.quitRequested;
+            bool done;
+            try
+            {
+                done = waiting();
+            }
+            catch (ScriptError e)
+            {
+                throw new ScriptError($"{fileName}:{lines[next - 1].number}: {e.Message}");
+            }
+            if (!done) return context.quitRequested;
             waiting = null;
         }
         while (next < lines.Count && !context.quitRequested)

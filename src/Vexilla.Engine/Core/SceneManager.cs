@@ -11,7 +11,18 @@ public static class SceneManager
 
     public static event Action<Scene> sceneLoaded { add => Run.Current.sceneLoaded += value; remove => Run.Current.sceneLoaded -= value; }
 
-    public static void Register(int buildIndex, string name, Action build) => registry[buildIndex] = (name, build);
+    public static void Register(int buildIndex, string name, Action build) => Register(buildIndex, name, build, null);
+
+    /// <param name="prepare">
+    /// work an asynchronous load does before the objects are built, one step a frame (reading the scene's art,
+    /// say); each step yields how much of the preparation is done, from 0 to 1. A load at once skips it.
+    /// </param>
+    public static void Register(int buildIndex, string name, Action build, Func<IEnumerable<float>> prepare)
+    {
+        registry[buildIndex] = (name, build);
+        if (prepare != null) Run.Current.scenePreparers[buildIndex] = prepare;
+        else Run.Current.scenePreparers.Remove(buildIndex);
+    }
 
     public static bool IsRegistered(int buildIndex) => registry.ContainsKey(buildIndex);
 
@@ -27,6 +38,14 @@ public static class SceneManager
     public static AsyncOperation LoadSceneAsync(int buildIndex)
     {
         if (!registry.ContainsKey(buildIndex)) throw new ArgumentException($"Scene #{buildIndex} is not registered.");
+        // Two loads of one scene would build it twice and activate it twice, the second copy destroying the
+        // first under the player's feet: a second caller is handed the load already under way.
+        foreach (var pending in loads)
+            if (pending.buildIndex == buildIndex)
+            {
+                Debug.LogWarning($"Scene #{buildIndex} is already loading; the load under way is handed back.");
+                return pending;
+            }
         var op = new AsyncOperation(buildIndex);
         loads.Add(op);
         return op;
@@ -62,6 +81,27 @@ public static class SceneManager
         Run.Current.sceneLoaded?.Invoke(staged);
     }
 
+    /// <summary>One step of a load's preparation; false once there is none left.</summary>
+    static bool Prepare(AsyncOperation op)
+    {
+        if (!op.preparationStarted)
+        {
+            op.preparationStarted = true;
+            if (Run.Current.scenePreparers.TryGetValue(op.buildIndex, out var prepare)) op.preparing = prepare().GetEnumerator();
+        }
+        if (op.preparing == null) return false;
+        if (!op.preparing.MoveNext())
+        {
+            op.preparing.Dispose();
+            op.preparing = null;
+            return false;
+        }
+        // Below 0.9 until the objects are built: 0.9 means "ready, waiting for activation".
+        float done = Math.Clamp(op.preparing.Current, 0f, 1f);
+        op.progress = Math.Max(op.progress, Math.Min(0.89f, 0.9f * done));
+        return true;
+    }
+
     /// <summary>The scene phase of a frame: advances pending loads.</summary>
     internal static void Step()
     {
@@ -69,6 +109,7 @@ public static class SceneManager
         for (int i = 0; i < loads.Count; i++)
         {
             var op = loads[i];
+            if (op.staged == null && Prepare(op)) continue;
             if (op.staged == null)
             {
                 // Building the scene's objects is the "loading"; their hooks wait for activation.

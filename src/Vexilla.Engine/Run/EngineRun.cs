@@ -25,6 +25,7 @@ public sealed class EngineRun
     // Scenes by build index and the loads in progress.
     internal readonly Dictionary<int, (string name, Action build)> sceneRegistry = new();
     internal readonly List<AsyncOperation> sceneLoads = new();
+    internal readonly Dictionary<int, Func<IEnumerable<float>>> scenePreparers = new();
     internal Action<Scene> sceneLoaded;
 
     // Canvases in load order, and sorted for drawing and hit-testing.

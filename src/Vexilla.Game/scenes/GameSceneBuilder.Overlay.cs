@@ -68,10 +68,8 @@ public sealed partial class GameSceneBuilder
 
     void BuildSettings()
     {
-        // Without the privacy button (hidden by the panel itself for users who need none) the box is made shorter,
-        // so that no empty band is left under the switches.
-        bool consent = SettingPanel.consentOptionsRequired();
-        float h = consent ? 540 : 420, top = h / 2;
+        // Laid out with the privacy button; the panel takes it out (and closes up) for users who need none.
+        float h = 540, top = h / 2;
         var p = SceneKit.Popup<SettingPanel>("SettingPanel", canvasRoot, new Vector2(560, h), art.panel, art.dim);
         ui._SettingPanel = p;
         Title(p.main, top - 70, "SETTINGS");

@@ -25,7 +25,7 @@ public sealed partial class GameSceneBuilder
 
     /// <summary>Registers the scene so that it can be loaded by its build index.</summary>
     public static void Register(LevelsData catalogue, FakePlayersData players)
-        => SceneManager.Register(BuildIndex, "Game", () => new GameSceneBuilder(catalogue, players).Build());
+        => SceneManager.Register(BuildIndex, "Game", () => new GameSceneBuilder(catalogue, players).Build(), () => GameArtPreparer.Prepare(catalogue));
 
     /// <summary>Creates every object of the scene; their hooks run when the surrounding build ends.</summary>
     public void Build()
@@ -40,6 +40,9 @@ public sealed partial class GameSceneBuilder
     void BuildServices()
     {
         if (AdsAdapter.instance == null) new GameObject("AdsAdapter").AddComponent<AdsAdapter>();
+        // Loaded by the start-up, the scene finds the bootstrap and the ad start-up already running; opened alone
+        // (a benchmark, a test) it brings its own.
+        if (InitScene.Instance != null) return;
         new GameObject("FireBaseRemote").AddComponent<FireBaseRemote>();
         new GameObject("AdsStarter").AddComponent<AdsStarter>();
     }

@@ -21,6 +21,10 @@ internal sealed class GameSlots
     internal ads_status appOpenStatus = ads_status.loading, interStatus = ads_status.loading, rewardStatus = ads_status.loading;
     internal bool remoteInitialized;
     internal bool loadComplete;
+    internal InitScene initScene;
+    internal bool cmpPause, cmpOk, appOpenFirstCmp;
+    internal Action<bool> onConsentValidated;
+    internal int startupLastStepFrame = -1;
     internal bool adsStarted;
     internal int adsLastStepFrame = -1;
     internal int rateChecks;
@@ -30,7 +34,7 @@ internal sealed class GameSlots
     internal DeploymentSettings deployment;
 
     internal readonly List<(Sprite layer, Sprite shown, bool pale)> thumbnails = new();
-    internal Func<bool> consentOptionsRequired = () => false;
-    internal Action showPrivacyOptions;
+    internal Func<bool> consentOptionsRequired = () => CMPManager.CMP_OK;
+    internal Action showPrivacyOptions = UMP.ShowPrivacyOptionsForm;
     internal Func<string, AudioClip> clipMaker = ClipSynth.Make;
 }

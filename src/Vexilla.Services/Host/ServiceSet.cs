@@ -16,5 +16,6 @@ internal sealed class ServiceSet
     internal IMediationSdk mediation;
     internal IMobileAds mobileAds;
     internal Dictionary<string, string> serverDefaults;
+    internal ConsentPlatform consent;
     internal IVibrator vibrator = new Vibrator.Recording();
 }
