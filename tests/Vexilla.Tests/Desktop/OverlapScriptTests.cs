@@ -55,7 +55,7 @@ public sealed class OverlapScriptTests
         var shown = run.Path_("shown.json");
         var end = run.Path_("end.json");
         var script = run.Script(
-            "wait 1.2",
+            StartUp.PastLoadingScreen,
             $"tap {band}",
             "frames 4",
             $"tap {field}",
@@ -89,7 +89,7 @@ public sealed class OverlapScriptTests
         var offer = Offer();
         var taps = offer.Select(o => $"tap {o.button}").ToArray();
         using var run = new ProgramRun();
-        var first = new List<string> { "wait 1.2" };
+        var first = new List<string> { StartUp.PastLoadingScreen };
         first.AddRange(taps);
         first.AddRange(new[] { "wait 5", "tap btn_continue", "# the coins fly in; the run ends before the next button", "wait 1.5" });
         Assert.Equal(0, run.Run("--headless", "--seed", Seed, "--script", run.Script(first.ToArray())));
@@ -97,7 +97,7 @@ public sealed class OverlapScriptTests
 
         var again = run.Path_("again.json");
         var end = run.Path_("end.json");
-        var second = new List<string> { "wait 1.2" };
+        var second = new List<string> { StartUp.PastLoadingScreen };
         second.AddRange(taps);
         second.AddRange(new[]
         {

@@ -92,7 +92,7 @@ public sealed class PlayScriptTests
         using var run = new ProgramRun();
         var won = run.Path_("won.json");
         var end = run.Path_("end.json");
-        var lines = new List<string> { "wait 1.2" };
+        var lines = new List<string> { StartUp.PastLoadingScreen };
         lines.AddRange(offer.Select(o => $"tap {o.button}"));
         lines.Add("wait 2.5");
         lines.Add($"dump {won}");
@@ -109,8 +109,9 @@ public sealed class PlayScriptTests
         }
         using var e = JsonDocument.Parse(File.ReadAllText(end));
         AssertOnTheNextLevel(e);
-        // The first level's start leaves before the analytics service is ready (a third of a second in) and is dropped.
-        Assert.Equal(new[] { "next_level(level=1)", "start_new_level(level=1)" }, Reported(run));
+        // The game scene opens under the start-up's loading screen about a second in, when the analytics service
+        // is long ready: the first level's start is reported.
+        Assert.Equal(new[] { "start_new_level(level=0)", "next_level(level=1)", "start_new_level(level=1)" }, Reported(run));
     }
 
     [Fact]
@@ -125,7 +126,7 @@ public sealed class PlayScriptTests
         var end = run.Path_("end.json");
         var lines = new List<string>
         {
-            "wait 1.2",
+            StartUp.PastLoadingScreen,
             $"tap {high.button}",
             $"tap {low.button}",
             "# marked 1.5 s later, wiped a second after that; touch is back when the wipe's roller is done",
@@ -150,6 +151,6 @@ public sealed class PlayScriptTests
         }
         using var e = JsonDocument.Parse(File.ReadAllText(end));
         AssertOnTheNextLevel(e);
-        Assert.Equal(new[] { "click_undo(level=0)", "next_level(level=1)", "start_new_level(level=1)" }, Reported(run));
+        Assert.Equal(new[] { "start_new_level(level=0)", "click_undo(level=0)", "next_level(level=1)", "start_new_level(level=1)" }, Reported(run));
     }
 }

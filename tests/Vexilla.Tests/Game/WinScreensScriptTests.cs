@@ -39,7 +39,7 @@ public sealed class WinScreensScriptTests
     {
         var taps = TapOrder();
         using var run = new ProgramRun();
-        var lines = new List<string> { "wait 1.2" };
+        var lines = new List<string> { StartUp.PastLoadingScreen };
         lines.AddRange(taps.Select(t => $"tap {t}"));
         lines.AddRange(new[]
         {
@@ -95,8 +95,8 @@ public sealed class WinScreensScriptTests
             .Select(e => e.GetProperty("event").GetString() + " " + string.Join(",", e.GetProperty("params").EnumerateArray()
                 .Select(p => $"{p.GetProperty("name").GetString()}={p.GetProperty("value")}")))
             .ToList();
-        // Level 0's start goes out before the analytics service is ready and is dropped; the first win is below
-        // the interstitial's level threshold, so the facade reports no interstitial request.
-        Assert.Equal(new[] { "next_level level=1", "start_new_level level=1" }, events);
+        // Level 0 starts under the loading screen, with the analytics service ready, and is reported; the first
+        // win is below the interstitial's level threshold, so the facade reports no interstitial request.
+        Assert.Equal(new[] { "start_new_level level=0", "next_level level=1", "start_new_level level=1" }, events);
     }
 }
