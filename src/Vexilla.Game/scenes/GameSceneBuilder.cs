@@ -33,6 +33,7 @@ public sealed partial class GameSceneBuilder
         art = GameArt.Make();
         BuildServices();
         BuildCanvas();
+        BuildStoreNotice();
         BuildManagers();
     }
 
@@ -54,6 +55,7 @@ public sealed partial class GameSceneBuilder
         keys.panel = panel;
         keys.topPanel = top;
         keys.popups.AddRange(new BasePopup[] { ui._SettingPanel, ui._PopupHint, ui._RankPopup, ui._PanelNoInternet });
+        BuildDevPanel(keys);
     }
 
     void BuildSound(Transform parent)
