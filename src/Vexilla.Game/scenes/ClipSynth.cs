@@ -25,7 +25,7 @@ public static class ClipSynth
         "win" => 0.98f,
         "btnClick" => 0.16f,
         "flag_button_click" => 0.17f,
-        "wrong" => 0.15f,
+        "wrong" => 0.12f,
         "coin_collect" => 0.2f,
         "windSound" => 0.16f,
         "raise_flag_1" or "raise_flag_2" or "raise_flag_3" => 0.36f,

@@ -45,11 +45,11 @@ public sealed class ClipSynthTests
             Assert.True(win - db >= 3, $"win {win:0.0} dB against {clip} {db:0.0} dB");
         Assert.True(win - heard["btnClick"] >= 5, $"win {win:0.0} dB against a click {heard["btnClick"]:0.0} dB");
 
-        // And in body: its loudest half second carries more energy than the loudest half second of any other.
+        // And in body: its loudest 0.3 s carries at least 1.5 dB more energy than the loudest 0.3 s of any other.
         double Body(string clip, float volume)
         {
             var s = ClipSynth.Make(clip).samples;
-            int w = Math.Min(s.Length, ClipSynth.Rate / 2);
+            int w = Math.Min(s.Length, ClipSynth.Rate * 3 / 10);
             double sum = 0, best = 0;
             for (int i = 0; i < s.Length; i++)
             {
@@ -61,7 +61,7 @@ public sealed class ClipSynthTests
         }
         double winBody = Body("win", 0.3f);
         foreach (var (clip, volume) in calls.Where(c => c.clip != "win"))
-            Assert.True(winBody > Body(clip, volume), $"win {winBody:0.0} dB RMS against {clip} {Body(clip, volume):0.0} dB RMS");
+            Assert.True(winBody - Body(clip, volume) >= 1.5, $"win {winBody:0.0} dB RMS against {clip} {Body(clip, volume):0.0} dB RMS");
     }
 
     [Fact]
