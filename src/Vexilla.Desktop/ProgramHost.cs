@@ -38,8 +38,10 @@ public static class ProgramHost
             return Ok;
         }
 
+        // Everything the run sets from here on (log sink, platform answers, folders, preferences, the game's
+        // state) lives in the run object, so the end undoes it all in one place: the scene is told the app quits,
+        // the preferences file is closed, and a fresh run replaces this one.
         Vexilla.Engine.Run.Fresh();
-        var oldSink = Vexilla.Engine.Debug.sink;
         Vexilla.Engine.Debug.sink = (level, line) => stderr.WriteLine(level == LogLevel.Info ? line : $"[{level.ToString().ToLowerInvariant()}] {line}");
         PreferencesStore store = null;
         try
@@ -62,7 +64,7 @@ public static class ProgramHost
                 return BadCommandLine;
             }
             Application.persistentDataPath = dataDir;
-            store = PreferencesStore.Open(dataDir, w => Vexilla.Engine.Debug.LogWarning(w), e => Vexilla.Engine.Debug.LogError(e));
+            store = PreferencesStore.Open(dataDir, PlatformLog.Warning, PlatformLog.Error);
             PlayerPrefs.Use(store);
             // A benchmark is a fixed scene: the same draws every time unless a seed is given.
             if (o.seed is int seed) Vexilla.Engine.Random.InitState(seed);
@@ -95,7 +97,7 @@ public static class ProgramHost
             }
 
             IFrontEnd frontEnd;
-            if (o.headless) frontEnd = new HeadlessFrontEnd(o.windowWidth ?? 450, o.windowHeight ?? 800);
+            if (o.headless) frontEnd = new HeadlessFrontEnd(o.windowWidth ?? 450, o.windowHeight ?? 800, o.recordAudio);
             else
             {
                 var w = WindowFrontEnd.Open(dataDir, o.windowWidth, o.windowHeight, o.bench ? o.fps : 60, out var error);
@@ -126,10 +128,8 @@ public static class ProgramHost
         finally
         {
             FrameLoop.Quit();
-            AudioSource.ClearRecords();
-            PlayerPrefs.Use(null);
             store?.Dispose();
-            Vexilla.Engine.Debug.sink = oldSink;
+            Vexilla.Engine.Run.Fresh();
         }
     }
 
@@ -137,7 +137,7 @@ public static class ProgramHost
     {
         bool quit = false;
         Application.quitRequested = () => quit = true;
-        var bench = o.bench ? new BenchRecorder(o.benchFrames, o.warmupMs, eventFrame) : null;
+        var bench = o.bench ? new BenchRecorder(o.benchFrames, o.warmupMs, eventFrame, o.headless || o.fixedStep) : null;
         long screenshotAt = o.screenshot != null ? Time.ToTicks(o.screenshotAt) : -1;
         // Windowed play runs at 60 fps; headless runs as fast as it can unless a benchmark asks for pacing.
         var pacer = new FramePacer(o.bench ? o.fps : o.headless ? 0 : 60);
