@@ -28,6 +28,8 @@ public sealed partial class GameSceneBuilder
     void BuildEffectPanel()
     {
         var root = SceneKit.Stretch("EffectPanel", canvasRoot);
+        // On a wide window the coins burst over the column whose buttons paid them.
+        layout.Add(root, s => Placement.Stretched(new Vector2(s.columnCentre.X, 0)));
         var fx = root.gameObject.AddComponent<EffectPanel>();
         ui._EffectPanel = fx;
         fx.coin_pos = coinIcon;
