@@ -62,11 +62,11 @@ public sealed partial class GameSceneBuilder
 
     void BuildFlagHolder(RectTransform root)
     {
-        panel.inGame_flag_pos = SceneKit.Node("inGame_flag_pos", root, SceneKit.Centre, new Vector2(0, 125), new Vector2(10, 10));
+        panel.inGame_flag_pos = SceneKit.Node("inGame_flag_pos", root, SceneKit.Centre, new Vector2(0, 110), new Vector2(10, 10));
         layout.Add((RectTransform)panel.inGame_flag_pos, s => Placement.Centred(s.flagCentre, new Vector2(10, 10)));
         // Its place is worked out by the layout from the win frame and the flag's wave.
         panel.endGame_flag_pos = SceneKit.Node("endGame_flag_pos", root, SceneKit.Centre, new Vector2(0, 230), new Vector2(10, 10));
-        var holder = SceneKit.Node("flag_holder", root, SceneKit.Centre, new Vector2(0, 125), new Vector2(FlagWidth + 60, FlagHeight + 70));
+        var holder = SceneKit.Node("flag_holder", root, SceneKit.Centre, new Vector2(0, 110), new Vector2(FlagWidth + 60, FlagHeight + 70));
         var cardImage = SceneKit.Picture(holder, art.card);
         panel.flag_holder = holder;
         var backdrop = SceneKit.Picture("flag_backdrop", holder, SceneKit.Centre, Vector2.Zero, new Vector2(FlagWidth, FlagHeight), art.dim, Canvas_);
@@ -88,13 +88,14 @@ public sealed partial class GameSceneBuilder
             {
                 var max = wide ? s.FlagMax : new Vector2(FlagWidth, FlagHeight);
                 (surface.maxWidth, surface.maxHeight) = (max.X, max.Y);
-                surface.frameHoldsWave = wide;
             });
             if (first == null)
             {
                 first = fitter;
                 fitter.frame = holder;
                 fitter.framePadding = new Vector2(44, 44);
+                // The flutter after each stroke swings the fly end above and below the flag: the card holds it.
+                fitter.frameHoldsWave = true;
                 fitter.backdrop = backdrop.rectTransform;
                 var bare = backdrop.gameObject.AddComponent<PaintBackdrop>();
                 bare.card = cardImage;
@@ -265,7 +266,8 @@ public sealed partial class GameSceneBuilder
     {
         var winRt = SceneKit.Stretch("win", root);
         panel.win = winRt.gameObject.AddComponent<CanvasGroup>();
-        var frame = SceneKit.Node("win_flag_frame", winRt, SceneKit.Centre, new Vector2(0, 230), new Vector2(660, 500));
+        // The room the flag flies in: under the title, over the country's name; the layout sets the flag in it.
+        var frame = SceneKit.Node("win_flag_frame", winRt, SceneKit.Centre, new Vector2(0, 180), new Vector2(660, 490));
         layout.Add(frame, s => Placement.Centred(s.flagCentre, s.flagArea));
         layout.winFlagFrame = frame;
         var title = SceneKit.Label("txt_win_title", WinSlot("txt_win_title", winRt, SceneKit.Top, new Vector2(0, -165), new Vector2(680, 100), 255),
@@ -273,11 +275,11 @@ public sealed partial class GameSceneBuilder
         title.outlineColor = Color.Hex("#7a4a00");
         title.outlineWidth = 3;
         panel.ui_anim_end_list.Add(SceneKit.Slide(title, AnimUIShowDirect.Up));
-        panel.txt_country = SceneKit.Label("txt_country", WinSlot("txt_country", winRt, SceneKit.Centre, new Vector2(0, -15), new Vector2(680, 70), 140),
+        panel.txt_country = SceneKit.Label("txt_country", WinSlot("txt_country", winRt, SceneKit.Centre, new Vector2(0, -110), new Vector2(680, 70), 140),
             SceneKit.Centre, Vector2.Zero, new Vector2(680, 70), "", 44, White, shadow: true);
         panel.ui_anim_end_list.Add(SceneKit.Slide(panel.txt_country, AnimUIShowDirect.Left, 0.1f));
 
-        var bar = SceneKit.Picture("reward_bar", WinSlot("reward_bar", winRt, SceneKit.Centre, new Vector2(0, -120), new Vector2(600, 96), 25),
+        var bar = SceneKit.Picture("reward_bar", WinSlot("reward_bar", winRt, SceneKit.Centre, new Vector2(0, -205), new Vector2(600, 96), 25),
             SceneKit.Centre, Vector2.Zero, new Vector2(600, 96), art.bar);
         panel.ui_anim_end_list.Add(SceneKit.Slide(bar, AnimUIShowDirect.Left, 0.15f));
         int[] multipliers = { 2, 3, 5, 3, 2 };
@@ -299,7 +301,7 @@ public sealed partial class GameSceneBuilder
         indicator.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(6, 100);
         indicator.gameObject.AddComponent<IndicatorSweep>();
 
-        panel.btn_ads_coin = SceneKit.Button("btn_ads_coin", WinSlot("btn_ads_coin", winRt, SceneKit.Centre, new Vector2(0, -265), new Vector2(430, 116), -125),
+        panel.btn_ads_coin = SceneKit.Button("btn_ads_coin", WinSlot("btn_ads_coin", winRt, SceneKit.Centre, new Vector2(0, -345), new Vector2(430, 116), -125),
             SceneKit.Centre, Vector2.Zero, new Vector2(430, 116), art.btnGreen);
         SceneKit.Picture("icon", panel.btn_ads_coin.transform, SceneKit.Centre, new Vector2(-150, 4), new Vector2(66, 66), art.video);
         SceneKit.Label("label", panel.btn_ads_coin.transform, SceneKit.Centre, new Vector2(-40, 4), new Vector2(150, 60), "CLAIM", 40, White, shadow: true);
@@ -307,7 +309,7 @@ public sealed partial class GameSceneBuilder
         SceneKit.Picture("coin", panel.btn_ads_coin.transform, SceneKit.Centre, new Vector2(165, 4), new Vector2(50, 50), art.iconCoin);
         panel.ui_anim_end_list.Add(SceneKit.Slide(panel.btn_ads_coin, AnimUIShowDirect.Right, 0.2f));
 
-        panel.btn_continue = SceneKit.Button("btn_continue", WinSlot("btn_continue", winRt, SceneKit.Centre, new Vector2(0, -395), new Vector2(300, 84), -255),
+        panel.btn_continue = SceneKit.Button("btn_continue", WinSlot("btn_continue", winRt, SceneKit.Centre, new Vector2(0, -465), new Vector2(300, 84), -255),
             SceneKit.Centre, Vector2.Zero, new Vector2(300, 84), art.pill);
         SceneKit.Label("label", panel.btn_continue.transform, SceneKit.Centre, new Vector2(-24, 2), new Vector2(200, 56),
             "COLLECT " + panel.default_coin_clam, 32, White);

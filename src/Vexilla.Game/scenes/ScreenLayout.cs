@@ -64,7 +64,7 @@ public class ScreenLayout : MonoBehaviour
     /// </summary>
     void PlaceWinFlag()
     {
-        if (winFlagFrame == null || panel == null || flagFitters.Count == 0 || !landscape) return;
+        if (winFlagFrame == null || panel == null || flagFitters.Count == 0) return;
         var f = flagFitters[0];
         if (f.width <= 0 || f.height <= 0) return;
         var reach = FlagWave.Reach(f.RestRect, FlagWave.FullAmplitude, FlagWave.WinRotation, f.columns);

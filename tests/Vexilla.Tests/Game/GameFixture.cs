@@ -19,9 +19,12 @@ public sealed class GameFixture : IDisposable
 
     public GameFixture(params int[][] levels) : this(0, levels) { }
 
-    public GameFixture(int startLevel, params int[][] levels)
+    public GameFixture(int startLevel, params int[][] levels) : this(720, 1280, startLevel, levels) { }
+
+    /// <summary>The game in a window of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public GameFixture(int width, int height, int startLevel, params int[][] levels)
     {
-        Host = new TestHost(); // starts from fresh game statics too
+        Host = new TestHost(width, height); // starts from fresh game statics too
         GameArt.clipMaker = name => new AudioClip(name, new float[60], 600);
         Catalogue = MakeCatalogue(levels);
         UserData.UserCurrentLevel = startLevel;
