@@ -57,6 +57,99 @@ public sealed class ScreenLayoutTests
         g.SettleStart();
         Assert.Equal(expected, Describe(g));
     }
+    static readonly string[] LaidOut =
+    {
+        "txt_level_slot", "patterns_slot", "controls_slot", "inGame_flag_pos", "win_flag_frame", "txt_win_title_slot", "txt_country_slot",
+        "reward_bar_slot", "btn_ads_coin_slot", "btn_continue_slot", "txt_collection_title", "flag_strip", "btn_next", "EffectPanel",
+    };
+
+    static Dictionary<string, Placement> Placements() =>
+        LaidOut.ToDictionary(n => n, n => Placement.Of((RectTransform)Find(n)));
+
+    /// <summary>Finds an object by name, active or not (the win and collection panels are off during play).</summary>
+    static Transform Find(string name)
+    {
+        var root = UI_Manager.Instance.main_canvas;
+        return Walk(root).First(t => t.gameObject.name == name);
+    }
+
+    static IEnumerable<Transform> Walk(Transform t)
+    {
+        yield return t;
+        for (int i = 0; i < t.childCount; i++)
+            foreach (var c in Walk(t.GetChild(i))) yield return c;
+    }
+
+    // Turning the window on its side mid-stroke: the flag, its roller with it, goes to the left at once and the
+    // stroke finishes there; turning it back puts every slot exactly where it was built.
+    [Fact]
+    public void A_live_resize_mid_stroke_moves_the_flag_and_its_roller_and_turning_back_restores_portrait()
+    {
+        using var g = new GameFixture(720, 1280, 0, new[] { 1, 2 });
+        g.SettleStart();
+        var portrait = Placements();
+        g.TapPattern(0);
+        g.Host.Seconds(0.3);
+        var roller = g.Referee.list_painterController.First(r => r.gameObject.activeSelf);
+
+        Screen.SetSize(1280, 720);
+        g.Host.Step();
+        Assert.Equal("(-568.9,-6)", P(At(g.Panel.flag_holder)));
+        Assert.True(At(roller.transform).X < -100, "the roller paints on the flag, on the left");
+        Assert.Equal("(568.9,-6)", P(At(Find("patterns_slot"))));
+        g.Host.Seconds(1);
+        Assert.Equal(1, g.Referee.paint_layout);
+        Assert.Equal(-70f, g.Referee.flag_layout_list[0].material.GetFloat("_Cutoff_height"));
+        Assert.False(g.TouchBlocked);
+
+        Screen.SetSize(720, 1280);
+        g.Host.Step();
+        Assert.Equal(portrait, Placements());
+        Assert.Equal("(0,110)", P(At(g.Panel.flag_holder)));
+    }
+
+    // The win sequence keeps its clock through a resize: the holder, caught half-way to its win place, is put at
+    // the new one; the win panel still comes 3.75 s after the last layer and its elements slide into their new slots.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_resize_during_the_win_move_keeps_the_timing_and_lands_everything_in_the_new_layout(bool resize)
+    {
+        using var g = new GameFixture(720, 1280, 0, new[] { 1, 2 });
+        g.SettleStart();
+        g.TapPattern(0);
+        g.Host.Seconds(1);
+        g.TapPattern(1);
+        int won = g.Host.Frame;
+        g.Host.Seconds(3.25); // the holder is half-way up
+        Assert.True(TweenEngine.IsTweening(g.Panel.flag_holder));
+        if (resize) Screen.SetSize(1920, 1080);
+        g.Host.Step();
+        if (resize) Assert.False(TweenEngine.IsTweening(g.Panel.flag_holder));
+        g.Host.RunUntil(() => g.Panel.win.gameObject.activeSelf, 600);
+        Assert.Equal(225, g.Host.Frame - won);
+        g.Host.Seconds(1.5);
+        var frame = UI_Manager.Instance.main_canvas.GetComponent<ScreenLayout>().winFlagFrame;
+        Assert.Equal(At(frame).X, At(g.Panel.flag_holder).X, 3);
+        Assert.Equal(resize ? "(568.9,169)" : "(0,-110)", P(At(g.Panel.txt_country.transform)));
+        Assert.Equal(Vector2.Zero, ((RectTransform)g.Panel.txt_country.transform).anchoredPosition);
+    }
+
+    // A slide under way when the window turns carries on inside its moved slot and ends at the slot's centre.
+    [Fact]
+    public void A_slide_under_way_when_the_window_turns_ends_in_its_new_place_on_time()
+    {
+        using var g = new GameFixture(720, 1280, 0, new[] { 1, 2 });
+        g.Host.Seconds(0.5);
+        var title = (RectTransform)g.Panel.txt_level.transform;
+        Assert.NotEqual(Vector2.Zero, title.anchoredPosition);
+        Screen.SetSize(1280, 720);
+        g.Host.Seconds(0.5);
+        Assert.Equal(Vector2.Zero, title.anchoredPosition);
+        Assert.Equal(Vector2.Zero, title.GetComponent<AnimUI>().posShow);
+        Assert.Equal("(568.9,306.5)", P(At(title)));
+    }
+
 }
 
 public sealed class FlagFrameTests
