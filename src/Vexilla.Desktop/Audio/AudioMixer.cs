@@ -147,6 +147,7 @@ sealed class AudioMixer
     }
 
     /// <summary>The mixer the audio thread is feeding from.</summary>
+    [ProcessWide("the sound device has one callback per process; it feeds from the mixer of the window that opened it")]
     internal static AudioMixer active;
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]

@@ -7,7 +7,7 @@ namespace Vexilla.Desktop;
 /// Plays what the sources ask for through raylib's audio device. Without a device (none on this machine, or a
 /// headless run) it warns once and stays silent, but still drains the request queue every frame.
 /// </summary>
-sealed class AudioOutput : IDisposable
+public sealed class AudioOutput : IDisposable
 {
     const int Rate = 44100;
     readonly AudioMixer mixer;
@@ -20,7 +20,7 @@ sealed class AudioOutput : IDisposable
 
     public static AudioOutput Silent() => new(null);
 
-    public static unsafe AudioOutput Open()
+    internal static unsafe AudioOutput Open()
     {
         AlsaQuiet.Apply();
         // raylib's own line about the failure would repeat ours.

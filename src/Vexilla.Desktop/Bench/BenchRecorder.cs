@@ -23,8 +23,12 @@ sealed class BenchRecorder
     readonly bool[] eventful;
     double startupMs = -1;
 
-    public BenchRecorder(int frames, int warmupMs)
+    readonly Func<bool> eventFrame;
+
+    /// <param name="eventFrame">tells an eventful frame from a quiet one; null when the scene has no events</param>
+    public BenchRecorder(int frames, int warmupMs, Func<bool> eventFrame)
     {
+        this.eventFrame = eventFrame;
         this.frames = frames;
         warmupTicks = warmupMs * Stopwatch.Frequency / 1000;
         frameMs = new double[frames];
@@ -78,7 +82,7 @@ sealed class BenchRecorder
         if (count < 0 || count >= frames) return;
         updateMs[count] = Ms(updateTicks);
         drawMs[count] = Ms(drawTicks);
-        eventful[count] = BenchScenes.EventFrame?.Invoke() == true;
+        eventful[count] = eventFrame?.Invoke() == true;
     }
 
     public string Report(long end)

@@ -2,8 +2,8 @@ using Vexilla.Engine;
 
 namespace Vexilla.Desktop;
 
-/// <summary>No window and no sound: fixed 1/60 s frames, run as fast as they go.</summary>
-sealed class HeadlessFrontEnd : IFrontEnd
+/// <summary>No window and no sound: fixed 1/60 s frames, run as fast as they go. The tests run on it too.</summary>
+public sealed class HeadlessFrontEnd : IFrontEnd
 {
     public HeadlessFrontEnd(int width, int height)
     {
@@ -19,7 +19,7 @@ sealed class HeadlessFrontEnd : IFrontEnd
 
     public long NextDelta() => Time.FixedStepTicks;
 
-    public void BeforeStep() => CanvasMapping.Apply();
+    public void BeforeStep() { }
 
     public void Draw() { }
 

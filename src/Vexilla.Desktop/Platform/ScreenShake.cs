@@ -14,9 +14,6 @@ public sealed class ScreenShake : IVibrator
     readonly Stopwatch clock = Stopwatch.StartNew();
     double start = double.NegativeInfinity, duration;
 
-    /// <summary>The shake the window draws with; null in headless runs.</summary>
-    public static ScreenShake Current;
-
     public void Vibrate(long milliseconds)
     {
         if (milliseconds <= 0) return;

@@ -35,7 +35,6 @@ sealed class WindowFrontEnd : IFrontEnd
         renderer = new SceneRenderer();
         audio = AudioOutput.Open();
         screenshot = Screenshot;
-        ScreenShake.Current = shake;
         Vexilla.Services.Vibrator.Current = shake;
         Report();
     }
@@ -59,6 +58,7 @@ sealed class WindowFrontEnd : IFrontEnd
             error = "cannot open a window: the window system refused it; use --headless to run without a window";
             return null;
         }
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
@@ -97,7 +97,6 @@ sealed class WindowFrontEnd : IFrontEnd
             Raylib.ToggleBorderlessWindowed();
         }
         Report();
-        CanvasMapping.Apply();
         // The mouse comes in window coordinates; the game thinks in framebuffer pixels.
         float sx = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
         float sy = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
@@ -148,7 +147,6 @@ sealed class WindowFrontEnd : IFrontEnd
         renderer.Dispose();
         audio.Dispose();
         if (ReferenceEquals(Vexilla.Services.Vibrator.Current, shake)) Vexilla.Services.Vibrator.Current = new Vexilla.Services.Vibrator.Recording();
-        ScreenShake.Current = null;
         Raylib.CloseWindow();
     }
 }

@@ -12,6 +12,7 @@ public sealed class WindowSettings
     public int? x { get; set; }
     public int? y { get; set; }
 
+    [Vexilla.Engine.ProcessWide("fixed serializer settings; the serializer makes them read-only at first use")]
     static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
     /// <summary>The remembered settings, or the defaults when there are none or the file is unreadable.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Raylib_cs;
 using Vexilla.Engine;
@@ -24,11 +25,11 @@ sealed unsafe class MeshDrawer : IDisposable
         public long lastUsed;
     }
 
-    static readonly int[] LayerIds =
-    {
+    static readonly ImmutableArray<int> LayerIds =
+    [
         Vexilla.Engine.Shader.PropertyToID("_Layer_1"), Vexilla.Engine.Shader.PropertyToID("_Layer_2"), Vexilla.Engine.Shader.PropertyToID("_Layer_3"),
         Vexilla.Engine.Shader.PropertyToID("_Layer_4"), Vexilla.Engine.Shader.PropertyToID("_Layer_5"), Vexilla.Engine.Shader.PropertyToID("_Layer_6"),
-    };
+    ];
     static readonly int AmplitudeId = Vexilla.Engine.Shader.PropertyToID("_Amplitude");
     static readonly int CutoffId = Vexilla.Engine.Shader.PropertyToID("_Cutoff_height");
     static readonly int RotationId = Vexilla.Engine.Shader.PropertyToID("_Rotation");

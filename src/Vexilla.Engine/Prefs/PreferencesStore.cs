@@ -190,6 +190,13 @@ public sealed class PreferencesStore : IDisposable
             return new ReadOnlyDictionary<string, object>(new SortedDictionary<string, object>(_values, StringComparer.Ordinal));
     }
 
+    /// <summary>The stored value as it is (a boxed int, float or string), whatever type the caller expects.</summary>
+    public bool TryGetValue(string key, out object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_sync) return _values.TryGetValue(key, out value);
+    }
+
     T Get<T>(string key, T def)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -213,6 +220,44 @@ public sealed class PreferencesStore : IDisposable
         ArgumentNullException.ThrowIfNull(value);
         if (!IsWellFormed(value)) throw new ArgumentException("string contains an unpaired surrogate", nameof(value));
         Set(key, value);
+    }
+
+    /// <summary>
+    /// Stores several ints in one save, so the file holds either all of them or none (a reward and the record
+    /// that it was paid, say).
+    /// </summary>
+    public void SetInts(params (string key, int value)[] entries)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        foreach (var (key, _) in entries)
+        {
+            ArgumentNullException.ThrowIfNull(key);
+            if (!IsWellFormed(key)) throw new ArgumentException("key contains an unpaired surrogate", nameof(entries));
+        }
+        lock (_sync)
+        {
+            ThrowIfDisposed();
+            var old = new List<(string key, bool had, object value)>(entries.Length);
+            bool changed = _unsaved;
+            foreach (var (key, value) in entries)
+            {
+                bool had = _values.TryGetValue(key, out var before);
+                old.Add((key, had, before));
+                if (!had || !SameValue(before, value)) changed = true;
+                _values[key] = value;
+            }
+            if (!changed) return;
+            byte[] bytes = PrefsFile.Serialize(_values);
+            if (bytes.Length > PrefsFile.MaxBytes)
+            {
+                for (int i = old.Count - 1; i >= 0; i--)
+                {
+                    if (old[i].had) _values[old[i].key] = old[i].value; else _values.Remove(old[i].key);
+                }
+                throw new ArgumentException($"preferences would exceed {PrefsFile.MaxBytes} bytes", nameof(entries));
+            }
+            Save(bytes);
+        }
     }
 
     public void DeleteKey(string key)

@@ -15,7 +15,7 @@ internal static class PrefsFile
 
     const string IntTag = "i", FloatTag = "f", StringTag = "s";
 
-    static readonly JsonWriterOptions WriterOptions = new()
+    static JsonWriterOptions WriterOptions => new()
     {
         Indented = true,
         // A file, not HTML: keep accented names readable for anyone opening it.

@@ -23,23 +23,22 @@ public sealed record SvgFileInfo(float viewBoxX, float viewBoxY, float viewBoxWi
 /// </summary>
 public static class SvgRasterizer
 {
+    [ProcessWide("a lock over the caches below")]
     static readonly object gate = new();
+    [ProcessWide("a parsed file, by its full path")]
     static readonly Dictionary<string, XDocument> documents = new();
+    [ProcessWide("what a file's root says, by its full path")]
     static readonly Dictionary<string, SvgFileInfo> infos = new();
     // By the path as asked for: a sliced panel is described every frame it is drawn, and resolving the path
-    // (file-system look-ups, new strings) each time would cost more than the drawing.
-    static readonly Dictionary<string, SvgFileInfo> infosByName = new();
-    static string namedUnderApp, namedUnderRoot;
+    // (file-system look-ups, new strings) each time would cost more than the drawing. Relative names belong to
+    // the run's content folder, so the table is the run's.
+    static Dictionary<string, SvgFileInfo> infosByName => Run.Current.svgInfosByName;
+    [ProcessWide("a recorded picture, by full path and layer")]
     static readonly Dictionary<(string path, string layer), SKPicture> pictures = new();
+    [ProcessWide("a rasterised picture, by full path, layer and width")]
     static readonly Dictionary<(string path, string layer, int width), Texture2D> textures = new();
-    static string contentRoot;
-
-    /// <summary>Where content-relative paths are looked up: the content folder beside the program unless set.</summary>
-    public static string ContentRoot
-    {
-        get => contentRoot ?? (string.IsNullOrEmpty(Application.contentPath) ? Path.Combine(AppContext.BaseDirectory, "content") : Application.contentPath);
-        set => contentRoot = value;
-    }
+    /// <summary>Where content-relative paths are looked up: the run's content folder.</summary>
+    public static string ContentRoot => Application.contentPath;
 
     /// <summary>The file a content-relative (or absolute) path names.</summary>
     public static string Resolve(string path)
@@ -57,11 +56,11 @@ public static class SvgRasterizer
             lock (gate)
             {
                 // Relative names mean another file once the content folder moves (tests point it elsewhere).
-                if (!ReferenceEquals(namedUnderApp, Application.contentPath) || !ReferenceEquals(namedUnderRoot, contentRoot))
+                var run = Run.Current;
+                if (!ReferenceEquals(run.svgNamesUnder, run.contentPath))
                 {
                     infosByName.Clear();
-                    namedUnderApp = Application.contentPath;
-                    namedUnderRoot = contentRoot;
+                    run.svgNamesUnder = run.contentPath;
                 }
                 if (infosByName.TryGetValue(path, out var named)) return named;
             }

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Xml;
 
@@ -13,8 +14,8 @@ public static class SvgLayerScan
     public const int MaxLayers = 4;
 
     // Elements that render differently between machines or pull in outside things.
-    static readonly HashSet<string> Forbidden = new(StringComparer.Ordinal)
-        { "text", "style", "image", "script", "filter", "mask", "foreignObject", "tspan", "textPath" };
+    static readonly FrozenSet<string> Forbidden = new[]
+        { "text", "style", "image", "script", "filter", "mask", "foreignObject", "tspan", "textPath" }.ToFrozenSet(StringComparer.Ordinal);
 
     public static FlagFileInfo Scan(string path)
     {

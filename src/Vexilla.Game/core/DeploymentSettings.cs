@@ -21,12 +21,10 @@ public sealed class DeploymentSettings
     public string native_ad_unit_id = "";
     public string store_url = "";
 
-    static DeploymentSettings current;
-
     public static DeploymentSettings Current
     {
-        get => current ??= Load(Application.contentPath, Application.persistentDataPath);
-        set => current = value;
+        get => GameSlots.Now.deployment ??= Load(Application.contentPath, Application.persistentDataPath);
+        set => GameSlots.Now.deployment = value;
     }
 
     /// <summary>The shipped file, with the data folder's file (if any) laid over it.</summary>

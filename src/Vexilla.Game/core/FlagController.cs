@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Collections;
 
 namespace Vexilla.Game;
@@ -22,7 +23,7 @@ public class FlagController : MonoBehaviour
     public Coroutine fly_coroutine;
     public float reduce_wind_speed = 0.5f;
 
-    static readonly string[] slotNames = { "_Layer_1", "_Layer_6", "_Layer_5", "_Layer_4", "_Layer_3", "_Layer_2", "_Layer_1" };
+    static readonly ImmutableArray<string> slotNames = ["_Layer_1", "_Layer_6", "_Layer_5", "_Layer_4", "_Layer_3", "_Layer_2", "_Layer_1"];
     static readonly WaitForSeconds waveStart = new(0.5f);
     static readonly WaitForSeconds waveStep = new(0.05f);
     static readonly WaitForSeconds wipeDelay = new(0.7f);
@@ -99,7 +100,9 @@ public class FlagController : MonoBehaviour
 
     // Waves come every few seconds with the same hold time on every layer: keep its wait rather than make one
     // per wave. A wait holds no state of its own, so the layers share it.
+    [ProcessWide("a wait holds nothing but its length")]
     static WaitForSeconds flyWait;
+    [ProcessWide("the length of the wait above")]
     static float flyWaitSeconds = float.NaN;
 
     static WaitForSeconds FlyWait(float seconds)

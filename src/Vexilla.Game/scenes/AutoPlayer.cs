@@ -32,6 +32,7 @@ public class AutoPlayer : MonoBehaviour
     bool mistakePending;
     bool undoPending;
     bool plainTapped;
+    bool alreadyPaid;
     int levelCoins;
     float nextTapAt;
     float adSeenAt = -1;
@@ -113,6 +114,7 @@ public class AutoPlayer : MonoBehaviour
             wantAdvertised = levelsDone % 2 == 1;
             rewardAskedAt = -1;
             plainTapped = false;
+            alreadyPaid = false;
             levelCoins = 0;
         }
     }
@@ -121,7 +123,9 @@ public class AutoPlayer : MonoBehaviour
     void CheckLevelCoins()
     {
         int plain = UI_Manager.Instance != null ? UI_Manager.Instance._PanelInGame.default_coin_clam : 0;
-        bool ok = plainTapped ? levelCoins == plain : plain > 0 && levelCoins >= 0 && levelCoins % plain == 0 && levelCoins <= 5 * plain;
+        // A level won again after its reward was taken (a run that ended before moving on) pays nothing.
+        bool ok = alreadyPaid ? levelCoins == 0
+            : plainTapped ? levelCoins == plain : plain > 0 && levelCoins >= 0 && levelCoins % plain == 0 && levelCoins <= 5 * plain;
         if (ok) return;
         unexpectedGrants++;
         Debug.LogWarning(FormattableString.Invariant($"autoplay: level {levelSeen} credited {levelCoins} coins ({(plainTapped ? "plain" : "advertised")} reward)"));
@@ -208,6 +212,8 @@ public class AutoPlayer : MonoBehaviour
 
     void TakeReward(PanelInGame panel)
     {
+        alreadyPaid = panel.reward_already_paid;
+        if (alreadyPaid) wantAdvertised = false;
         if (wantAdvertised && rewardAskedAt < 0)
         {
             rewardAskedAt = Time.realtimeSinceStartup;

@@ -15,7 +15,7 @@ public sealed class GameArt
     public readonly Dictionary<string, AudioClip> clips = new();
 
     /// <summary>Makes a named clip; the synthesiser of the engine unless a test sets its own.</summary>
-    public static Func<string, AudioClip> clipMaker = ClipSynth.Make;
+    public static Func<string, AudioClip> clipMaker { get => GameSlots.Now.clipMaker; set => GameSlots.Now.clipMaker = value; }
 
     public static GameArt Make()
     {

@@ -51,7 +51,7 @@ public sealed partial class GameSceneBuilder
         layout.Add((wide, s) => sparkles.emitBox = wide ? s.FlagMax + new Vector2(60, 80) : sparkleBox);
     }
 
-    ParticleSystem Particles(string name, Transform parent, Vector2 position, ParticleLook look, Action<ParticleSystem> setUp)
+    ParticleSystem Particles(string name, Transform parent, Vector2 position, ParticleShape look, Action<ParticleSystem> setUp)
     {
         var rt = SceneKit.Node(name, parent, SceneKit.Centre, position, new Vector2(10, 10));
         var p = rt.gameObject.AddComponent<ParticleSystem>();
@@ -281,6 +281,12 @@ public sealed partial class GameSceneBuilder
 
         var bar = SceneKit.Picture("reward_bar", WinSlot("reward_bar", winRt, SceneKit.Centre, new Vector2(0, -205), new Vector2(600, 96), 25),
             SceneKit.Centre, Vector2.Zero, new Vector2(600, 96), art.bar);
+        panel.reward_bar = bar.gameObject;
+        // In the place of the bar and the advertised reward, which a level already paid does not offer.
+        panel.txt_reward_paid = SceneKit.Label("txt_reward_paid", WinSlot("txt_reward_paid", winRt, SceneKit.Centre, new Vector2(0, -275), new Vector2(640, 110), -50),
+            SceneKit.Centre, Vector2.Zero, new Vector2(640, 110), "You already collected the coins\nfor this flag", 34, White, shadow: true);
+        panel.txt_reward_paid.gameObject.SetActive(false);
+        panel.ui_anim_end_list.Add(SceneKit.Slide(panel.txt_reward_paid, AnimUIShowDirect.Left, 0.15f));
         panel.ui_anim_end_list.Add(SceneKit.Slide(bar, AnimUIShowDirect.Left, 0.15f));
         int[] multipliers = { 2, 3, 5, 3, 2 };
         float[] xs = { -235, -120, 0, 120, 235 };
@@ -311,9 +317,9 @@ public sealed partial class GameSceneBuilder
 
         panel.btn_continue = SceneKit.Button("btn_continue", WinSlot("btn_continue", winRt, SceneKit.Centre, new Vector2(0, -465), new Vector2(300, 84), -255),
             SceneKit.Centre, Vector2.Zero, new Vector2(300, 84), art.pill);
-        SceneKit.Label("label", panel.btn_continue.transform, SceneKit.Centre, new Vector2(-24, 2), new Vector2(200, 56),
+        panel.txt_continue = SceneKit.Label("label", panel.btn_continue.transform, SceneKit.Centre, new Vector2(-24, 2), new Vector2(200, 56),
             "COLLECT " + panel.default_coin_clam, 32, White);
-        SceneKit.Picture("coin", panel.btn_continue.transform, SceneKit.Centre, new Vector2(100, 2), new Vector2(42, 42), art.iconCoin);
+        panel.icon_continue_coin = SceneKit.Picture("coin", panel.btn_continue.transform, SceneKit.Centre, new Vector2(100, 2), new Vector2(42, 42), art.iconCoin).gameObject;
         panel.ui_anim_end_list.Add(SceneKit.Slide(panel.btn_continue, AnimUIShowDirect.Down, 0.3f));
         foreach (var a in panel.ui_anim_end_list) a.maxDelay = 0.3f;
         winRt.gameObject.SetActive(false);

@@ -17,7 +17,7 @@ public static class LayerThumbnail
     // The last few layers asked for: a restart or a reopened hint finds them again, and a long session does not
     // keep a close-up of every flag it has passed.
     const int Kept = 8;
-    static readonly List<(Sprite layer, Sprite shown, bool pale)> made = new();
+    static List<(Sprite layer, Sprite shown, bool pale)> made => GameSlots.Now.thumbnails;
 
     /// <summary>Paint this light (white script, a white cross alone) needs a darker swatch behind it to be seen.</summary>
     public const float PaleAbove = 0.82f;

@@ -6,5 +6,5 @@ namespace Vexilla.Game;
 public static class InitScene
 {
     /// <summary>The loading screen has gone; the banner may show from then on.</summary>
-    public static bool load_complete;
+    public static bool load_complete { get => GameSlots.Now.loadComplete; set => GameSlots.Now.loadComplete = value; }
 }

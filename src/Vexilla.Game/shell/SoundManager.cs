@@ -8,7 +8,7 @@ namespace Vexilla.Game;
 /// </summary>
 public class SoundManager : MonoBehaviour
 {
-    public static SoundManager instance;
+    public static SoundManager instance { get => GameSlots.Now.soundManager; set => GameSlots.Now.soundManager = value; }
 
     public AudioSource musicSource;
     public AudioSource[] soundSources = Array.Empty<AudioSource>();

@@ -15,11 +15,6 @@ internal sealed class ServiceSet
     internal IRemoteSettings remote;
     internal IMediationSdk mediation;
     internal IMobileAds mobileAds;
+    internal Dictionary<string, string> serverDefaults;
     internal IVibrator vibrator = new Vibrator.Recording();
-
-    // The service host's queue of callbacks and its pump.
-    internal ServiceHost host;
-    internal readonly List<ServiceHost.Pending> queue = new();
-    internal long nextOrder;
-    internal int lastDeliveryFrame = -1;
 }

@@ -44,6 +44,7 @@ public sealed class ServiceSettings
         return new System.Random(baseSeed.Value ^ (int)h);
     }
 
+    [ProcessWide("fixed serializer settings; the serializer makes them read-only at first use")]
     static readonly JsonSerializerOptions options = new()
     {
         IncludeFields = true,

@@ -23,7 +23,7 @@ sealed class ProgramRun : IDisposable
     {
         var o = new StringWriter();
         var e = new StringWriter();
-        int code = ProgramHost.Run(args.Concat(new[] { "--data-dir", Path_("data") }).ToArray(), o, e);
+        int code = ProgramHost.Run(args.Concat(new[] { "--data-dir", Path_("data") }).ToArray(), new GameModule(), o, e);
         stdout = o.ToString();
         stderr = e.ToString();
         return code;

@@ -192,7 +192,8 @@ public sealed class FlagFrameTests
     }
 
     // The win pose droops the fly end and the wave swings it: the frame has room for both, and the country's name,
-    // the title, the reward bar and both buttons lie outside it, whatever the window and the flag's shape.
+    // the title, the reward bar, both buttons and the already-paid line lie outside it, whatever the window and the
+    // flag's shape.
     [Theory]
     [InlineData(450, 800, 1.5f)]
     [InlineData(450, 800, 2f)]
@@ -221,7 +222,7 @@ public sealed class FlagFrameTests
         Inside(Reach(surface), frame, "the flag");
         var p = g.Panel;
         foreach (var t in new Transform[] { p.txt_country.transform, g.Host.Find("txt_win_title").transform, g.Host.Find("reward_bar").transform,
-                     p.btn_ads_coin.transform, p.btn_continue.transform })
+                     p.btn_ads_coin.transform, p.btn_continue.transform, p.txt_reward_paid.transform })
             Assert.False(Overlap(frame, WorldRect(t)), $"{t.name} lies in the flag's frame");
         var canvas = UI_Manager.Instance.main_canvas.size;
         Inside(frame, new Rect(0, 100, canvas.X, canvas.Y - 100 - 112), "the frame, between the banner and the top bar");

@@ -18,7 +18,6 @@ public class SoundTests
         /// <param name="prefs">the preferences to run on; otherwise fresh ones with the sound switch at <paramref name="soundOn"/></param>
         public Rig(int shots = 3, int loops = 2, bool music = false, bool soundOn = true, PreferencesStore prefs = null)
         {
-            GameRun.ResetStatics();
             if (prefs != null) PlayerPrefs.Use(prefs);
             else UserData.SettingSound = soundOn;
             using (World.Building())

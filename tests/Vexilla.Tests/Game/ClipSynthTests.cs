@@ -1,7 +1,8 @@
 using Vexilla.Engine;
+using Vexilla.Game;
 using Xunit;
 
-namespace Vexilla.Tests.Desktop;
+namespace Vexilla.Tests.Game;
 
 public sealed class ClipSynthTests
 {

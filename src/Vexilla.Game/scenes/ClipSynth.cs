@@ -1,4 +1,6 @@
-namespace Vexilla.Engine;
+using System.Collections.Immutable;
+
+namespace Vexilla.Game;
 
 /// <summary>
 /// Makes the game's sounds from nothing at start, so headless runs and the window hear the same clips and no
@@ -8,10 +10,10 @@ public static class ClipSynth
 {
     public const int Rate = 44100;
 
-    public static readonly IReadOnlyList<string> Names = new[]
-    {
+    public static readonly ImmutableArray<string> Names =
+    [
         "btnClick", "wrong", "coin_collect", "win", "windSound", "raise_flag_1", "raise_flag_2", "raise_flag_3", "flag_button_click",
-    };
+    ];
 
     /// <summary>The clip of that name; an unknown name is an error.</summary>
     public static AudioClip Make(string name)
