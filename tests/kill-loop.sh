@@ -30,8 +30,9 @@ read_int() { # key -> value in prefs.json, or the default
     jq -r --arg k "$1" --argjson d "$2" '.[$k].i // $d' "$data/prefs.json" 2>/dev/null || echo "$2"
 }
 
-unreadable=0 regressions=0 paid_twice=0 lost=0 record_mismatch=0 between=0 crashed=0 odd_grants=0
-prev_level=0 prev_coins=0
+unreadable=0 regressions=0 paid_twice=0 lost=0 record_mismatch=0 crashed=0 odd_grants=0
+killed_between=0 replayed_paid=0
+prev_level=0 prev_coins=0 prev_extra=0 prev_between=0
 for ((r = 1; r <= rounds; r++)); do
     log="$work/round-$r.log"
     "$bin" --headless --dev --seed "$r" --mistakes 0.3 --data-dir "$data" --script "$work/play.txt" \
@@ -56,13 +57,20 @@ for ((r = 1; r <= rounds; r++)); do
 
     verdict=ok
     if ((level < prev_level || coins < prev_coins)); then regressions=$((regressions + 1)); verdict="REGRESSION"; fi
-    if ((coins > plain * (level + 1))); then paid_twice=$((paid_twice + 1)); verdict="PAID TWICE"; fi
-    if ((coins < plain * level)); then lost=$((lost + 1)); verdict="REWARD LOST"; fi
+    # Payments beyond one per level reached so far; each new one is a level paid twice.
+    extra=$(( coins > plain * (level + 1) ? (coins - plain * (level + 1)) / plain : 0 ))
+    if ((extra > prev_extra)); then paid_twice=$((paid_twice + extra - prev_extra)); verdict="PAID TWICE"; fi
+    if ((coins - plain * extra < plain * level)); then lost=$((lost + 1)); verdict="REWARD LOST"; fi
     if ((coins != plain * (paid + 1))); then record_mismatch=$((record_mismatch + 1)); verdict="$verdict, record off"; fi
-    if ((coins == plain * (level + 1))); then between=$((between + 1)); fi
+    # The run died after the reward of its level and before moving on: the next run plays that level again.
+    between=$(( coins - plain * extra == plain * (level + 1) ? 1 : 0 ))
+    if ((between && (level != prev_level || coins != prev_coins))); then killed_between=$((killed_between + 1)); fi
+    if ((prev_between && level > prev_level)); then replayed_paid=$((replayed_paid + 1)); verdict="$verdict (won a paid level again)"; fi
     printf 'round %3d: level %3d coins %6d paid %3d  %s\n' "$r" "$level" "$coins" "$paid" "$verdict"
     prev_level=$level
     prev_coins=$coins
+    prev_extra=$extra
+    prev_between=$between
 done
 
 # One more start, to read what the last kill left, then a clean end.
@@ -71,7 +79,8 @@ echo "quit" > "$work/quit.txt"
 if grep -q "is unreadable" "$work/last.log"; then unreadable=$((unreadable + 1)); fi
 
 echo "rounds $rounds, final level $prev_level, coins $prev_coins"
-echo "killed between a reward and the next level: $between rounds"
+echo "rounds killed between a reward and the next level: $killed_between"
+echo "rounds that won such a paid level again and went on: $replayed_paid"
 echo "unreadable stores: $unreadable"
 echo "regressions (level or coins back): $regressions"
 echo "levels paid twice: $paid_twice"

@@ -38,8 +38,10 @@ public static class ProgramHost
             return Ok;
         }
 
+        // Everything the run sets from here on (log sink, platform answers, folders, preferences, the game's
+        // state) lives in the run object, so the end undoes it all in one place: the scene is told the app quits,
+        // the preferences file is closed, and a fresh run replaces this one.
         Vexilla.Engine.Run.Fresh();
-        var oldSink = Vexilla.Engine.Debug.sink;
         Vexilla.Engine.Debug.sink = (level, line) => stderr.WriteLine(level == LogLevel.Info ? line : $"[{level.ToString().ToLowerInvariant()}] {line}");
         PreferencesStore store = null;
         try
@@ -62,7 +64,7 @@ public static class ProgramHost
                 return BadCommandLine;
             }
             Application.persistentDataPath = dataDir;
-            store = PreferencesStore.Open(dataDir, w => Vexilla.Engine.Debug.LogWarning(w), e => Vexilla.Engine.Debug.LogError(e));
+            store = PreferencesStore.Open(dataDir, PlatformLog.Warning, PlatformLog.Error);
             PlayerPrefs.Use(store);
             // A benchmark is a fixed scene: the same draws every time unless a seed is given.
             if (o.seed is int seed) Vexilla.Engine.Random.InitState(seed);
@@ -126,10 +128,8 @@ public static class ProgramHost
         finally
         {
             FrameLoop.Quit();
-            AudioSource.ClearRecords();
-            PlayerPrefs.Use(null);
             store?.Dispose();
-            Vexilla.Engine.Debug.sink = oldSink;
+            Vexilla.Engine.Run.Fresh();
         }
     }
 

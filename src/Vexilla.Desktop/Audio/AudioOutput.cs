@@ -29,7 +29,7 @@ public sealed class AudioOutput : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
-            Vexilla.Engine.Debug.LogWarning("no audio device: the game runs silently");
+            Vexilla.Engine.PlatformLog.Warning("no audio device: the game runs silently");
             return new AudioOutput(null);
         }
         var o = new AudioOutput(new AudioMixer(Rate)) { device = true };

@@ -39,7 +39,7 @@ public sealed class Options
                                  wait S          let S seconds of game time pass
                                  frames N        let N frames pass
                                  tap NAME        tap the topmost active object called NAME
-                                 key KEY         press a key: Escape, Ctrl+Z, 1..4, M
+                                 key KEY         press a key: Escape, Ctrl+Z, 1..4, M, F9
                                  pause, resume   send the game to the background and back
                                  dump FILE       write the scene and preferences as JSON
                                  screenshot FILE save the window as PNG (not headless)
@@ -48,7 +48,7 @@ public sealed class Options
           --screenshot FILE    save a PNG of the window after --at S seconds of game time, then quit
           --at S               when to take --screenshot (default 0)
           --bench              measure frame times of a fixed scene and print one JSON line
-          --bench-scene NAME   the scene to measure (default: the registered default)
+          --bench-scene NAME   the scene to measure (default: the game's own)
           --frames N           frames to measure (default 600)
           --warmup-ms W        run this long before measuring (default 2000)
           --fps 0|60           0 runs unpaced, 60 sleeps after each frame's work (default 60)
@@ -59,11 +59,12 @@ public sealed class Options
                                reward every other level, ads waited out and closed)
 
         content tools (each runs alone, no window):
-          --export-flags DIR [CONTENT]   write every flag and layer as PNG with DIR/catalogue.json
+          --export-flags DIR [CONTENT]   write every flag and layer as PNG with DIR/catalogue.json (made beside
+                                         DIR and moved into place when complete; DIR: new, empty or an earlier export)
           --build-catalogue [CONTENT]    rebuild content/catalogue.json from content/countries
           --bench-content [CONTENT]      time layer drawing and catalogue start-up
 
-        keys: F11 full screen, Esc back, Ctrl+Z undo, 1-4 pick a layer, M mute.
+        keys: F11 full screen, Esc back, Ctrl+Z undo, 1-4 pick a layer, M mute, F9 developer panel (--dev).
         exit codes:
           0  done
           1  crashed (a fault of the program; the message says where)

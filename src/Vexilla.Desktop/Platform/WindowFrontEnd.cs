@@ -35,7 +35,8 @@ sealed class WindowFrontEnd : IFrontEnd
         renderer = new SceneRenderer();
         audio = AudioOutput.Open();
         screenshot = Screenshot;
-        Vexilla.Services.Vibrator.Current = shake;
+        // The window's shake is the device: every run's recorded buzz is handed on to it.
+        Vexilla.Services.Vibrator.Device = shake;
         Report();
     }
 
@@ -146,7 +147,7 @@ sealed class WindowFrontEnd : IFrontEnd
         if (remember) settings.Save(dataDir);
         renderer.Dispose();
         audio.Dispose();
-        if (ReferenceEquals(Vexilla.Services.Vibrator.Current, shake)) Vexilla.Services.Vibrator.Current = new Vexilla.Services.Vibrator.Recording();
+        if (ReferenceEquals(Vexilla.Services.Vibrator.Device, shake)) Vexilla.Services.Vibrator.Device = null;
         Raylib.CloseWindow();
     }
 }

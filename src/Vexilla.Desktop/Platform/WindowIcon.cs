@@ -22,7 +22,7 @@ static class WindowIcon
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
         {
             // A missing icon is no reason not to play; the window keeps the system's default.
-            Vexilla.Engine.Debug.LogWarning($"no window icon: {e.Message}");
+            Vexilla.Engine.PlatformLog.Warning($"no window icon: {e.Message}");
             return;
         }
         fixed (byte* pixels = rgba)

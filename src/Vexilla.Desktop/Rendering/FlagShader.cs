@@ -115,7 +115,7 @@ static class FlagShader
             s = Raylib.LoadShaderFromMemory(To100Vertex(Vertex330), To100Fragment(Fragment330));
         if (s.Id == Rlgl.GetShaderIdDefault())
         {
-            Vexilla.Engine.Debug.LogWarning("the flag shader did not compile; flags are drawn flat");
+            Vexilla.Engine.PlatformLog.Warning("the flag shader did not compile; flags are drawn flat");
             return;
         }
         shader = s;

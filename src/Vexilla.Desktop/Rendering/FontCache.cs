@@ -25,7 +25,7 @@ sealed unsafe class FontCache : IDisposable
     {
         boldPath = FontLocator.Find(true);
         regularPath = FontLocator.Find(false) ?? boldPath;
-        if (boldPath == null) Vexilla.Engine.Debug.LogWarning("no sans-serif font found; labels use raylib's built-in font");
+        if (boldPath == null) Vexilla.Engine.PlatformLog.Warning("no sans-serif font found; labels use raylib's built-in font");
     }
 
     public string BoldPath => boldPath;

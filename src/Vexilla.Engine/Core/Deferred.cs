@@ -57,7 +57,7 @@ public static class Deferred
             }
             catch (Exception e)
             {
-                Debug.LogException(e);
+                PlatformLog.Exception(e);
                 if (World.ThrowHookExceptions) throw;
             }
         }

@@ -38,17 +38,24 @@ public sealed class DeploymentSettings
 
     static void Overlay(DeploymentSettings s, string path)
     {
-        if (path == null || !File.Exists(path)) return;
+        if (path == null) return;
+        string text = RegularFile.TryReadText(path, 64 * 1024, out var outcome, out string problem);
+        if (outcome == RegularFile.Outcome.Missing) return;
+        if (text == null)
+        {
+            PlatformLog.Warning($"{path} {(problem.StartsWith("is ", StringComparison.Ordinal) ? problem : $"cannot be read ({problem})")}; using the shipped deployment settings");
+            return;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(text);
             foreach (var f in typeof(DeploymentSettings).GetFields())
                 if (doc.RootElement.TryGetProperty(f.Name, out var v) && v.ValueKind == JsonValueKind.String)
                     f.SetValue(s, v.GetString());
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"{path}: {e.Message}; using the shipped deployment settings");
+            PlatformLog.Warning($"{path}: {e.Message}; using the shipped deployment settings");
         }
     }
 }

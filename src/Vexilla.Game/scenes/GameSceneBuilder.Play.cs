@@ -23,8 +23,9 @@ public sealed partial class GameSceneBuilder
         layout.Add(titleSlot, s => s.InColumn(new Vector2(0, 250), new Vector2(680, 96)));
         panel.txt_level = SceneKit.Label("txt_level", titleSlot, SceneKit.Centre, Vector2.Zero, new Vector2(680, 96), "", 58, White, shadow: true);
         panel.ui_anim_playing_list.Add(SceneKit.Slide(panel.txt_level, AnimUIShowDirect.Up));
+        ClipBelowTopBar(panel.txt_level, root);
         SceneKit.Label("txt_hint_line", panel.txt_level.transform, SceneKit.Centre, new Vector2(0, -62), new Vector2(600, 40),
-            "PAINT THE FLAG, LAYER BY LAYER", 24, new Color(1, 1, 1, 0.8f));
+            "PAINT THE FLAG, LAYER BY LAYER", 24, White);
 
         BuildFlagHolder(root);
         BuildPatternButtons(playing);
@@ -49,6 +50,20 @@ public sealed partial class GameSceneBuilder
         layout.Add((RectTransform)sparkles.transform, s => Placement.Centred(s.flagCentre, new Vector2(10, 10)));
         var sparkleBox = sparkles.emitBox;
         layout.Add((wide, s) => sparkles.emitBox = wide ? s.FlagMax + new Vector2(60, 80) : sparkleBox);
+    }
+
+    /// <summary>The band under the top bar; a title sliding in from above is drawn only there, never over the coins.</summary>
+    RectTransform belowTopBar;
+
+    void ClipBelowTopBar(Component title, RectTransform root)
+    {
+        if (belowTopBar == null)
+        {
+            belowTopBar = SceneKit.Stretch("below_top_bar", root);
+            belowTopBar.sizeDelta = new Vector2(0, -TopBarBottom);
+            belowTopBar.anchoredPosition = new Vector2(0, -TopBarBottom / 2);
+        }
+        title.gameObject.AddComponent<RectMask2D>().area = belowTopBar;
     }
 
     ParticleSystem Particles(string name, Transform parent, Vector2 position, ParticleShape look, Action<ParticleSystem> setUp)
@@ -270,11 +285,13 @@ public sealed partial class GameSceneBuilder
         var frame = SceneKit.Node("win_flag_frame", winRt, SceneKit.Centre, new Vector2(0, 180), new Vector2(660, 490));
         layout.Add(frame, s => Placement.Centred(s.flagCentre, s.flagArea));
         layout.winFlagFrame = frame;
+        // White in a gold rim: gold letters on the sky could not be read.
         var title = SceneKit.Label("txt_win_title", WinSlot("txt_win_title", winRt, SceneKit.Top, new Vector2(0, -165), new Vector2(680, 100), 255),
-            SceneKit.Centre, Vector2.Zero, new Vector2(680, 100), "WELL DONE!", 66, GameArt.Gold, shadow: true);
-        title.outlineColor = Color.Hex("#7a4a00");
-        title.outlineWidth = 3;
+            SceneKit.Centre, Vector2.Zero, new Vector2(680, 100), "WELL DONE!", 66, White, shadow: true);
+        title.outlineColor = Color.Hex("#e0a010");
+        title.outlineWidth = 4;
         panel.ui_anim_end_list.Add(SceneKit.Slide(title, AnimUIShowDirect.Up));
+        ClipBelowTopBar(title, root);
         panel.txt_country = SceneKit.Label("txt_country", WinSlot("txt_country", winRt, SceneKit.Centre, new Vector2(0, -110), new Vector2(680, 70), 140),
             SceneKit.Centre, Vector2.Zero, new Vector2(680, 70), "", 44, White, shadow: true);
         panel.ui_anim_end_list.Add(SceneKit.Slide(panel.txt_country, AnimUIShowDirect.Left, 0.1f));
@@ -293,7 +310,7 @@ public sealed partial class GameSceneBuilder
         for (int i = 0; i < multipliers.Length; i++)
         {
             var seg = SceneKit.Node($"segment_{i}", bar.transform, SceneKit.Centre, new Vector2(xs[i], 3), new Vector2(110, 70));
-            var label = SceneKit.Label("txt_value", seg, SceneKit.Centre, Vector2.Zero, new Vector2(110, 70), "X" + multipliers[i], 34, new Color(1, 1, 1, 0.85f));
+            var label = SceneKit.Label("txt_value", seg, SceneKit.Centre, Vector2.Zero, new Vector2(110, 70), "X" + multipliers[i], 34, White);
             var cp = seg.gameObject.AddComponent<CoinPiecesController>();
             cp.value = multipliers[i];
             cp.txt_value = label;

@@ -298,6 +298,8 @@ public class PanelInGame : MonoBehaviour
 
         UI_Manager.Instance.CanTouch();
         flag_holder.gameObject.SetActive(false);
+        // The sparkles belong to the win panel: they stop as it fades, and the last ones die out with it.
+        win_particle_loop?.Stop();
         win.KillTweens();
         win.TweenAlpha(0f, 0.5f).OnComplete(ShowCollection);
     }

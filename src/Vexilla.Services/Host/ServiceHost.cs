@@ -7,9 +7,6 @@ namespace Vexilla.Services;
 /// </summary>
 public static class ServiceHost
 {
-    /// <summary>Callbacks waiting for their moment.</summary>
-    public static int PendingCount => Deferred.PendingCount;
-
     /// <summary>
     /// Runs <paramref name="action"/> on the main thread after <paramref name="realSeconds"/> of real time, and
     /// never before the frame after this call.

@@ -151,7 +151,7 @@ public sealed class RemoteSettingsService : IRemoteSettings, IRemoteSettingsInst
     static T ParseName<T>(string name, T fallback) where T : struct, Enum
     {
         if (Enum.TryParse<T>(name, true, out var v) && Enum.IsDefined(v)) return v;
-        Debug.LogWarning($"services.json: '{name}' is not a {typeof(T).Name}; using {fallback}");
+        PlatformLog.Warning($"services.json: '{name}' is not a {typeof(T).Name}; using {fallback}");
         return fallback;
     }
 }

@@ -16,6 +16,7 @@ public sealed class ClipSynthTests
     [InlineData("raise_flag_1", 0.3, 1.0)]
     [InlineData("raise_flag_2", 0.3, 1.0)]
     [InlineData("raise_flag_3", 0.3, 1.0)]
+    [InlineData("paint_roller", 0.6, 1.0)]
     public void Each_clip_is_short_audible_and_never_clips(string name, double minSeconds, double maxSeconds)
     {
         var clip = ClipSynth.Make(name);
@@ -23,6 +24,26 @@ public sealed class ClipSynthTests
         float peak = clip.samples.Max(MathF.Abs);
         Assert.InRange(peak, 0.05f, 1f);
         Assert.Equal(clip.samples, ClipSynth.Make(name).samples);
+    }
+
+    /// <summary>
+    /// Each clip as the game plays it (the clip's peak times the volume of its call): the win, played at 0.3, is
+    /// the loudest moment of the game, at least 3 dB over anything else and 5 dB over a button click.
+    /// </summary>
+    [Fact]
+    public void The_win_is_mixed_above_every_other_sound_of_the_game()
+    {
+        (string clip, float volume)[] calls =
+        {
+            ("win", 0.3f), ("btnClick", 1f), ("flag_button_click", 1f), ("wrong", 1f), ("coin_collect", 1f),
+            ("windSound", 0.6f), ("raise_flag_1", 0.5f), ("raise_flag_2", 0.5f), ("raise_flag_3", 0.5f), ("paint_roller", 1f),
+        };
+        double Db(float peak) => 20 * Math.Log10(peak);
+        var heard = calls.ToDictionary(c => c.clip, c => Db(ClipSynth.Make(c.clip).samples.Max(MathF.Abs) * c.volume));
+        double win = heard["win"];
+        foreach (var (clip, db) in heard.Where(h => h.Key != "win"))
+            Assert.True(win - db >= 3, $"win {win:0.0} dB against {clip} {db:0.0} dB");
+        Assert.True(win - heard["btnClick"] >= 5, $"win {win:0.0} dB against a click {heard["btnClick"]:0.0} dB");
     }
 
     [Fact]

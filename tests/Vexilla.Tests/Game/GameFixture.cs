@@ -91,12 +91,18 @@ public sealed class GameFixture : IDisposable
     public void PlayThroughWinScreens()
     {
         int level = UserData.UserCurrentLevel;
+        PlayThroughWinScreensUntilTheLeaderboard();
+        Host.Tap("btn_next_level");
+        Host.RunUntil(() => UserData.UserCurrentLevel == level + 1, 1000);
+    }
+
+    /// <summary>From a won level: collect the plain reward and wait until the leaderboard is open and in full.</summary>
+    public void PlayThroughWinScreensUntilTheLeaderboard()
+    {
         Host.RunUntil(() => Panel.btn_continue.gameObject.activeInHierarchy && !TouchBlocked, 1000);
         Host.Tap("btn_continue");
         var rank = UI_Manager.Instance._RankPopup;
         Host.RunUntil(() => rank.gameObject.activeSelf && rank.canvasGroup.interactable, 1000);
-        Host.Tap("btn_next_level");
-        Host.RunUntil(() => UserData.UserCurrentLevel == level + 1, 1000);
     }
 
     /// <summary>What a cloth layer shows in one slot: the pattern's texture key, or "empty".</summary>
