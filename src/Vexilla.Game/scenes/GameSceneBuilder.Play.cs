@@ -357,7 +357,8 @@ public sealed partial class GameSceneBuilder
         // Clear until the first win fades it in; later wins find it faded out by the move to the next level.
         panel.collect_flag.alpha = 0f;
         var collectTitle = SceneKit.Label("txt_collection_title", collectRt, SceneKit.Top, new Vector2(0, -160), new Vector2(680, 80), "FLAG COLLECTED", 50, White, shadow: true);
-        layout.Add(collectTitle.rectTransform, s => s.InColumn(new Vector2(0, 90), new Vector2(680, 80)));
+        // Beside the raised flag, as its caption.
+        layout.Add(collectTitle.rectTransform, s => s.InColumn(new Vector2(0, 260), new Vector2(680, 80)));
 
         // The strip and its window move together: on a wide window to the flag's side, smaller where it is narrow.
         var strip = SceneKit.Stretch("flag_strip", collectRt);
