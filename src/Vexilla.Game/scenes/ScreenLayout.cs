@@ -67,13 +67,20 @@ public class ScreenLayout : MonoBehaviour
         if (winFlagFrame == null || panel == null || flagFitters.Count == 0) return;
         var f = flagFitters[0];
         if (f.width <= 0 || f.height <= 0) return;
-        var reach = FlagWave.Reach(f.RestRect, FlagWave.FullAmplitude, FlagWave.WinRotation, f.columns);
         var frame = winFlagFrame.anchoredPosition;
-        float y = frame.Y - (reach.yMin + reach.yMax) / 2;
         var target = (RectTransform)panel.endGame_flag_pos;
-        var at = new Vector2(frame.X, y);
-        if (target.anchoredPosition != at) target.anchoredPosition = at;
+        if (f.width != placedFor.X || f.height != placedFor.Y || frame != placedIn)
+        {
+            var reach = FlagWave.Reach(f.RestRect, FlagWave.FullAmplitude, FlagWave.WinRotation, f.columns);
+            winFlagAt = new Vector2(frame.X, frame.Y - (reach.yMin + reach.yMax) / 2);
+            placedFor = new Vector2(f.width, f.height);
+            placedIn = frame;
+        }
+        if (target.anchoredPosition != winFlagAt) target.anchoredPosition = winFlagAt;
     }
+
+    // The win place last worked out, and the flag size and frame it was worked out for.
+    Vector2 winFlagAt, placedFor, placedIn;
 
     /// <summary>
     /// The holder was moved to a world position that belonged to the old layout: put it where it belongs now. A

@@ -128,6 +128,7 @@ public sealed class ScreenLayoutTests
         if (resize) Assert.False(TweenEngine.IsTweening(g.Panel.flag_holder));
         g.Host.RunUntil(() => g.Panel.win.gameObject.activeSelf, 600);
         Assert.Equal(225, g.Host.Frame - won);
+        Assert.Equal(0f, g.Panel.flag_holder_img.color.a); // the card faded out on time all the same
         g.Host.Seconds(1.5);
         var frame = UI_Manager.Instance.main_canvas.GetComponent<ScreenLayout>().winFlagFrame;
         Assert.Equal(At(frame).X, At(g.Panel.flag_holder).X, 3);
@@ -198,6 +199,8 @@ public sealed class FlagFrameTests
     [InlineData(450, 800, 1.5f)]
     [InlineData(450, 800, 2f)]
     [InlineData(450, 800, 1f)]
+    [InlineData(450, 800, 0.82f)]  // Nepal, the tallest
+    [InlineData(450, 800, 2.545f)] // Qatar, the longest
     [InlineData(720, 1600, 1.5f)]
     [InlineData(1000, 1000, 1.5f)]
     [InlineData(1001, 1000, 1.5f)]
@@ -205,6 +208,8 @@ public sealed class FlagFrameTests
     [InlineData(1280, 720, 1.5f)]
     [InlineData(1280, 720, 1f)]
     [InlineData(2560, 1080, 2f)]
+    [InlineData(1001, 1000, 0.82f)]
+    [InlineData(1920, 1080, 2.545f)]
     public void The_flying_flag_stays_inside_its_frame_on_the_win_panel(int width, int height, float aspect)
     {
         using var g = Level(width, height, aspect);
