@@ -33,7 +33,11 @@ public class ScreenLayout : MonoBehaviour
 
     protected override void Awake() => Refresh();
 
-    protected override void Update() => Refresh();
+    protected override void Update()
+    {
+        Refresh();
+        KeepStripInPlace();
+    }
 
     /// <summary>Applies the layout for the window as it is now, if it changed; then keeps the win flag in its frame.</summary>
     public void Refresh()
@@ -78,6 +82,29 @@ public class ScreenLayout : MonoBehaviour
         }
         if (target.anchoredPosition != winFlagAt) target.anchoredPosition = winFlagAt;
     }
+
+    /// <summary>
+    /// The collection strip is scrolled to an offset that depends on the canvas width: when the width changes,
+    /// the item on show stays on show. A scroll under way ends at once, where it was going.
+    /// </summary>
+    void KeepStripInPlace()
+    {
+        var ui = UI_Manager.Instance;
+        var content = panel?.all_flag_content;
+        if (ui == null || content == null) return;
+        float offset = ui.screen_width_offset;
+        // Hidden, the strip is scrolled afresh to the level just won when the collection next shows.
+        if (float.IsNaN(stripOffset) || offset == stripOffset || !panel.collect_flag.gameObject.activeInHierarchy)
+        {
+            stripOffset = offset;
+            return;
+        }
+        content.KillTweens(complete: true);
+        content.anchoredPosition += new Vector2(offset - stripOffset, 0);
+        stripOffset = offset;
+    }
+
+    float stripOffset = float.NaN;
 
     // The win place last worked out, and the flag size and frame it was worked out for.
     Vector2 winFlagAt, placedFor, placedIn;

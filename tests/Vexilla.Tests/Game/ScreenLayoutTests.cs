@@ -136,6 +136,37 @@ public sealed class ScreenLayoutTests
         Assert.Equal(Vector2.Zero, ((RectTransform)g.Panel.txt_country.transform).anchoredPosition);
     }
 
+    // The strip's scroll depends on the canvas width; turning the window while the collection shows keeps the
+    // flag just won on show, also when the scroll to the next country is under way.
+    [Fact]
+    public void Turning_the_window_on_the_collection_keeps_the_item_on_show()
+    {
+        using var g = new GameFixture(720, 1280, 0, new[] { 1, 2 }, new[] { 1 });
+        g.SettleStart();
+        g.TapPattern(0);
+        g.Host.Seconds(1);
+        g.TapPattern(1);
+        g.Host.RunUntil(() => g.Panel.btn_continue.gameObject.activeInHierarchy && !g.TouchBlocked, 1000);
+        g.Host.Tap("btn_continue");
+        g.Host.RunUntil(() => g.Panel.collect_flag.gameObject.activeSelf && g.Panel.collect_flag.alpha == 1f, 1000);
+        var item0 = g.Panel.flag_item_list[0].transform;
+        var viewport = Find("flag_strip_viewport");
+        Assert.Equal(At(viewport).X, At(item0).X, 2);
+
+        Screen.SetSize(1280, 720);
+        g.Host.Frames(3);
+        Assert.Equal(At(viewport).X, At(item0).X, 2);
+        Assert.True(At(item0).X < -100, "the item is on the flag's side");
+
+        var rank = UI_Manager.Instance._RankPopup;
+        g.Host.RunUntil(() => rank.gameObject.activeSelf && rank.canvasGroup.interactable, 1000);
+        g.Host.Tap("btn_next_level");
+        g.Host.Seconds(0.5); // the strip is scrolling on to the next country
+        Screen.SetSize(720, 1280);
+        g.Host.Frames(3);
+        Assert.Equal(At(viewport).X, At(g.Panel.flag_item_list[1].transform).X, 2);
+    }
+
     // A slide under way when the window turns carries on inside its moved slot and ends at the slot's centre.
     [Fact]
     public void A_slide_under_way_when_the_window_turns_ends_in_its_new_place_on_time()
