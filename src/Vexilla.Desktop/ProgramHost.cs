@@ -97,7 +97,7 @@ public static class ProgramHost
             }
 
             IFrontEnd frontEnd;
-            if (o.headless) frontEnd = new HeadlessFrontEnd(o.windowWidth ?? 450, o.windowHeight ?? 800);
+            if (o.headless) frontEnd = new HeadlessFrontEnd(o.windowWidth ?? 450, o.windowHeight ?? 800, o.recordAudio);
             else
             {
                 var w = WindowFrontEnd.Open(dataDir, o.windowWidth, o.windowHeight, o.bench ? o.fps : 60, out var error);
@@ -137,7 +137,7 @@ public static class ProgramHost
     {
         bool quit = false;
         Application.quitRequested = () => quit = true;
-        var bench = o.bench ? new BenchRecorder(o.benchFrames, o.warmupMs, eventFrame) : null;
+        var bench = o.bench ? new BenchRecorder(o.benchFrames, o.warmupMs, eventFrame, o.headless || o.fixedStep) : null;
         long screenshotAt = o.screenshot != null ? Time.ToTicks(o.screenshotAt) : -1;
         // Windowed play runs at 60 fps; headless runs as fast as it can unless a benchmark asks for pacing.
         var pacer = new FramePacer(o.bench ? o.fps : o.headless ? 0 : 60);

@@ -24,10 +24,16 @@ sealed class BenchRecorder
     double startupMs = -1;
 
     readonly Func<bool> eventFrame;
+    readonly bool steppedClock;
+    readonly long warmupGameTicks;
 
     /// <param name="eventFrame">tells an eventful frame from a quiet one; null when the scene has no events</param>
-    public BenchRecorder(int frames, int warmupMs, Func<bool> eventFrame)
+    /// <param name="steppedClock">the run's clock moves by whole fixed frames (headless): the warm-up is then counted
+    /// in that clock, so every run measures the same frames whatever the machine's load</param>
+    public BenchRecorder(int frames, int warmupMs, Func<bool> eventFrame, bool steppedClock = false)
     {
+        this.steppedClock = steppedClock;
+        warmupGameTicks = Vexilla.Engine.Time.ToTicks(warmupMs / 1000.0);
         this.eventFrame = eventFrame;
         this.frames = frames;
         warmupTicks = warmupMs * Stopwatch.Frequency / 1000;
@@ -56,7 +62,7 @@ sealed class BenchRecorder
     {
         if (count < 0)
         {
-            if (now - startedAt < warmupTicks) return;
+            if (steppedClock ? Vexilla.Engine.Time.realtimeTicks < warmupGameTicks : now - startedAt < warmupTicks) return;
             count = 0;
             measureStart = now;
             lastFrameStart = now;
