@@ -23,13 +23,16 @@ public sealed class TitleClipTests
         return top > bottom ? top : float.NegativeInfinity;
     }
 
-    [Fact]
-    public void The_country_and_the_win_title_never_show_through_the_top_bar_while_they_slide()
+    // Upright, and on a wide window where they slide into the right-hand column.
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    public void The_country_and_the_win_title_never_show_through_the_top_bar_while_they_slide(int width, int height)
     {
-        using var f = new GameFixture(new[] { 1, 2 });
+        using var f = new GameFixture(width, height, 0, new[] { 1, 2 });
         var bar = WorldBoxes.WorldBox((RectTransform)UI_Manager.Instance._TopPanel.transform);
         var country = (RectTransform)f.Panel.txt_level.transform;
-        var winTitle = (RectTransform)f.Panel.win.transform.Find("txt_win_title");
+        var winTitle = (RectTransform)f.Panel.win.transform.Find("txt_win_title_slot/txt_win_title");
         var overs = new List<string>();
         float highestSeen = float.NegativeInfinity;
         void Watch(string name, RectTransform title, int frames)
