@@ -29,6 +29,14 @@ public static class Application
 
     public static bool isPaused { get; internal set; }
 
+    /// <summary>
+    /// The app goes to the background (true) or comes back (false), after the components' pause hooks. Outside
+    /// SDKs follow this for their app-state notices; a covering screen of the app's own does not raise it.
+    /// </summary>
+    public static event Action<bool> backgroundChanged;
+
+    internal static void RaiseBackground(bool background) => backgroundChanged?.Invoke(background);
+
     public static void OpenURL(string url)
     {
         openedUrls.Add(url);
@@ -44,5 +52,6 @@ public static class Application
         internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
         openedUrls.Clear();
         isPaused = false;
+        backgroundChanged = null;
     }
 }

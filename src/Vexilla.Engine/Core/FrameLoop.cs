@@ -67,6 +67,8 @@ public static class FrameLoop
         Screen.Reset();
         Resources.Reset();
         AudioListener.Reset();
+        CoveringActivity.Reset();
+        LocalTime.Reset();
         AudioSource.ClearRecords();
         Debug.logEnabled = true;
     }

@@ -21,6 +21,9 @@ public static class Time
     internal static int frame;
     static float timeScale_ = 1f;
 
+    /// <summary>A covering screen is up (<see cref="CoveringActivity"/>): the game clock stands still.</summary>
+    public static bool held { get; internal set; }
+
     public static float timeScale
     {
         get => timeScale_;
@@ -80,7 +83,7 @@ public static class Time
         if (realDelta > cap) realDelta = cap;
         if (realDelta < 0) realDelta = 0;
         unscaledDeltaTicks = realDelta;
-        deltaTicks = timeScale_ == 1f ? realDelta : (long)Math.Round(realDelta * (double)timeScale_);
+        deltaTicks = held ? 0 : timeScale_ == 1f ? realDelta : (long)Math.Round(realDelta * (double)timeScale_);
         realTicks += unscaledDeltaTicks;
         gameTicks += deltaTicks;
     }

@@ -26,6 +26,7 @@ public static class ServiceRegistry
     static void Forget()
     {
         ServiceHost.Clear();
+        FullScreenAds.Forget();
         ServiceSettings.Forget();
         AnalyticsService.Current = null;
         AttributionService.Current = null;

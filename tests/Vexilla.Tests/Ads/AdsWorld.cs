@@ -48,7 +48,9 @@ public sealed class AdsWorld : IDisposable
         s.mediation.init_latency_min = s.mediation.init_latency_max = 0;
         s.mediation.load_latency_min = s.mediation.load_latency_max = 1;
         s.mediation.fill_rate = 1;
-        s.mobile_ads.init_latency = 0.5f;
+        s.mobile_ads.init_latency_min = s.mobile_ads.init_latency_max = 0.5f;
+        s.mobile_ads.load_latency_min = s.mobile_ads.load_latency_max = 1;
+        s.mobile_ads.fill_rate = 1;
         return s;
     }
 

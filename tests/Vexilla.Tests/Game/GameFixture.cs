@@ -90,6 +90,17 @@ public sealed class GameFixture : IDisposable
         Host.RunUntil(() => UserData.UserCurrentLevel == level + 1, 1000);
     }
 
+    /// <summary>
+    /// A full-screen ad up (an interstitial after a win, say) is closed as a player closes it: once its close
+    /// button shows. The game stands still under it, so nothing of the game moves meanwhile.
+    /// </summary>
+    public void CloseAnyFullScreenAd()
+    {
+        if (Vexilla.Services.FullScreenAds.OnScreen == null) return;
+        Host.RunUntil(() => Taps.FindTopmostActive(Vexilla.Services.FullScreenAdView.CloseButtonName) != null, 1200);
+        Host.Tap(Vexilla.Services.FullScreenAdView.CloseButtonName);
+    }
+
     /// <summary>What a cloth layer shows in one slot: the pattern's texture key, or "empty".</summary>
     public static string SlotOf(FlagController flag, string property)
     {

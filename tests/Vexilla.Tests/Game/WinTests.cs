@@ -150,6 +150,8 @@ public class WinTests
         for (int level = 0; level < 2; level++)
         {
             WinFirstLevel(f);
+            // The second win may bring the interstitial; the game, indicator included, stands still under it.
+            f.CloseAnyFullScreenAd();
             var seen = new List<string>();
             for (int i = 0; i < 150; i++)
             {
