@@ -14,7 +14,7 @@ public static class BuildCatalogueCommand
     public static int Run(string[] args)
     {
         string contentDir = args.Length > 0 ? args[0] : "content";
-        try
+        return ContentToolRun.Run(Name, () =>
         {
             var ordered = CatalogueBuilder.Collect(contentDir);
             string path = CatalogueBuilder.Build(contentDir);
@@ -24,11 +24,6 @@ public static class BuildCatalogueCommand
                 Console.Error.WriteLine($"note: content/flags/{orphan}.svg has no entry in content/countries yet");
             Console.WriteLine($"{path}: {ordered.Count} levels");
             return 0;
-        }
-        catch (ContentException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 2;
-        }
+        });
     }
 }

@@ -18,31 +18,77 @@ public static class ExportFlagsCommand
     /// <param name="args">The arguments after the command's name.</param>
     public static int Run(string[] args)
     {
-        if (args.Length < 1)
+        if (args.Length < 1 || args.Length > 2 || string.IsNullOrWhiteSpace(args[0]))
         {
             Console.Error.WriteLine($"usage: {Name} DIR [CONTENT_DIR]");
-            return 1;
+            return ProgramHost.BadCommandLine;
         }
         string outDir = args[0];
         string contentDir = args.Length > 1 ? args[1] : SvgRasterizer.ContentRoot;
-        try
+        return ContentToolRun.Run(Name, () =>
         {
             int count = Export(contentDir, outDir);
             Console.WriteLine($"{Path.Combine(outDir, "catalogue.json")}: {count} levels");
             return 0;
-        }
-        catch (ContentException e)
+        });
+    }
+
+    /// <summary>
+    /// Writes the export and returns the number of levels. Everything is written into a temporary folder beside
+    /// <paramref name="outDir"/> and moved into place only when complete, so a failure half-way (broken art, a
+    /// full disk) leaves no half-written export, and an earlier export stays as it was. A folder that holds
+    /// anything but an earlier export is refused rather than replaced.
+    /// </summary>
+    /// <param name="written">Told of each file once written (for tests that stop an export half-way).</param>
+    public static int Export(string contentDir, string outDir, Action<string> written = null)
+    {
+        var catalogue = CatalogueLoader.Load(contentDir);
+        string target = Path.TrimEndingDirectorySeparator(Path.GetFullPath(outDir));
+        string parent = Path.GetDirectoryName(target) ?? throw new IOException($"cannot export into the root folder {target}");
+        string name = Path.GetFileName(target);
+        if (File.Exists(target)) throw new IOException($"{target} is a file, not a folder");
+        if (Directory.Exists(target) && Directory.EnumerateFileSystemEntries(target).Any() && !File.Exists(Path.Combine(target, "catalogue.json")))
+            throw new IOException($"{target} holds files that are not an earlier export; give a new or empty folder");
+        Directory.CreateDirectory(parent);
+        string work = Path.Combine(parent, $".{name}.partial-{Environment.ProcessId}");
+        if (Directory.Exists(work)) Directory.Delete(work, true);
+        Directory.CreateDirectory(work);
+        try
         {
-            Console.Error.WriteLine(e.Message);
-            return 2;
+            int count = WriteAll(catalogue, work, written);
+            Replace(target, work, Path.Combine(parent, $".{name}.old-{Environment.ProcessId}"));
+            return count;
+        }
+        finally
+        {
+            if (Directory.Exists(work)) Directory.Delete(work, true);
         }
     }
 
-    /// <summary>Writes the export and returns the number of levels.</summary>
-    public static int Export(string contentDir, string outDir)
+    // Two renames inside one folder: the export is either the old one or the new one, never a mix.
+    static void Replace(string target, string work, string old)
     {
-        var catalogue = CatalogueLoader.Load(contentDir);
-        Directory.CreateDirectory(outDir);
+        if (!Directory.Exists(target))
+        {
+            Directory.Move(work, target);
+            return;
+        }
+        if (Directory.Exists(old)) Directory.Delete(old, true);
+        Directory.Move(target, old);
+        try
+        {
+            Directory.Move(work, target);
+        }
+        catch
+        {
+            Directory.Move(old, target);
+            throw;
+        }
+        Directory.Delete(old, true);
+    }
+
+    static int WriteAll(LevelsData catalogue, string outDir, Action<string> written)
+    {
         var list = catalogue.GetListLevelData();
         var entries = new List<object>();
         for (int index = 1; index < list.Count; index++)
@@ -59,11 +105,13 @@ public static class ExportFlagsCommand
                 (width, height) = (texture.width, texture.height);
                 string file = $"{level.code}_{sprite.svgLayerId}.png";
                 PngWriter.Write(Path.Combine(outDir, file), rgba, width, height);
+                written?.Invoke(file);
                 layers.Add(new { sort_layout = pattern.GetSortLayout(), file });
                 pixels.Add(rgba);
             }
             string flag = $"{level.code}.png";
             PngWriter.Write(Path.Combine(outDir, flag), FlagCompositor.Compose(pixels), width, height);
+            written?.Invoke(flag);
             entries.Add(new
             {
                 index,
@@ -83,6 +131,7 @@ public static class ExportFlagsCommand
             Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         };
         File.WriteAllText(Path.Combine(outDir, "catalogue.json"), JsonSerializer.Serialize(entries, options) + "\n");
+        written?.Invoke("catalogue.json");
         return entries.Count;
     }
 }

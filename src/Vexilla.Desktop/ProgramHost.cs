@@ -9,7 +9,8 @@ namespace Vexilla.Desktop;
 /// </summary>
 public static class ProgramHost
 {
-    public const int Ok = 0, Crashed = 1, BadCommandLine = 2, ScriptFailed = 3, BadContent = 2;
+    // The table --help and the README print; scripts and tests rely on these numbers.
+    public const int Ok = 0, Crashed = 1, BadCommandLine = 2, ScriptFailed = 3, BadContent = 2, NoWindow = 4, CannotWrite = 5;
 
     public static int Run(string[] args, TextWriter stdout = null, TextWriter stderr = null)
     {
@@ -29,7 +30,7 @@ public static class ProgramHost
         GameHookup.Install(o);
         if (o.version) { stdout.WriteLine($"vexilla {Application.version}"); return Ok; }
 
-        FrameLoop.ResetAll();
+        Vexilla.Engine.Run.Fresh();
         var oldSink = Vexilla.Engine.Debug.sink;
         Vexilla.Engine.Debug.sink = (level, line) => stderr.WriteLine(level == LogLevel.Info ? line : $"[{level.ToString().ToLowerInvariant()}] {line}");
         PreferencesStore store = null;
@@ -93,7 +94,7 @@ public static class ProgramHost
                 if (w == null)
                 {
                     stderr.WriteLine($"vexilla: {error}");
-                    return Crashed;
+                    return NoWindow;
                 }
                 frontEnd = w;
             }
@@ -140,6 +141,8 @@ public static class ProgramHost
                 if (bench != null && bench.done) break;
                 long t0 = Stopwatch.GetTimestamp();
                 long delta = fe.NextDelta();
+                // A window's frames follow the wall clock; a fixed step makes a windowed run repeatable.
+                if (o.fixedStep) delta = Time.FixedStepTicks;
                 fe.BeforeStep();
                 FrameLoop.Step(delta);
                 fe.audio.Update();

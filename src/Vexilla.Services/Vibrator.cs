@@ -18,5 +18,5 @@ public static class Vibrator
         public void Vibrate(long milliseconds) => requests.Add(milliseconds);
     }
 
-    public static IVibrator Current = new Recording();
+    public static IVibrator Current { get => ServiceSet.Now.vibrator; set => ServiceSet.Now.vibrator = value; }
 }

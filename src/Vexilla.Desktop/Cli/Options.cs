@@ -5,7 +5,7 @@ namespace Vexilla.Desktop;
 /// <summary>What the command line asked for.</summary>
 public sealed class Options
 {
-    public bool help, version, dev, offline, headless, demo, bench;
+    public bool help, version, dev, offline, headless, demo, bench, fixedStep;
     public string dataDir;
     public int? windowWidth, windowHeight;
     public int? seed;
@@ -32,6 +32,8 @@ public sealed class Options
           --offline            run as if there were no internet connection
           --seed N             seed every random draw of the run, so it can be reproduced
           --headless           no window and no sound: fixed 1/60 s frames as fast as possible
+          --fixed-step         in a window too, every frame is exactly 1/60 s of game time, so two runs
+                               with the same seed and script give the same screenshots
           --demo               open the front end's demonstration scene
           --script FILE        play the commands in FILE, one a line (# starts a comment):
                                  wait S          let S seconds of game time pass
@@ -62,7 +64,13 @@ public sealed class Options
           --bench-content [CONTENT]      time layer drawing and catalogue start-up
 
         keys: F11 full screen, Esc back, Ctrl+Z undo, 1-4 pick a layer, M mute.
-        exit codes: 0 done, 1 crashed, 2 bad command line, 3 script error.
+        exit codes:
+          0  done
+          1  crashed (a fault of the program; the message says where)
+          2  bad command line, or broken content (the line names the option or the file)
+          3  script error (an unknown command or object, a dump or screenshot that cannot be written)
+          4  cannot open a window (no display; --headless runs without one)
+          5  a content tool cannot read or write a folder it was given
 
         """;
 
@@ -93,8 +101,13 @@ public sealed class Options
                 case "--offline": o.offline = true; break;
                 case "--headless": o.headless = true; break;
                 case "--demo": o.demo = true; break;
+                case "--fixed-step": o.fixedStep = true; break;
                 case "--bench": o.bench = true; break;
-                case "--data-dir": o.dataDir = Value(); break;
+                case "--data-dir":
+                    o.dataDir = Value();
+                    // An empty name would quietly mean the default folder, and the run would touch the wrong saves.
+                    if (string.IsNullOrWhiteSpace(o.dataDir)) throw new CommandLineError("--data-dir needs a folder name, not an empty one");
+                    break;
                 case "--script": o.script = Value(); break;
                 case "--screenshot": o.screenshot = Value(); break;
                 case "--bench-scene": o.benchScene = Value(); break;
@@ -108,7 +121,7 @@ public sealed class Options
                 case "--mistakes":
                 {
                     var v = Value();
-                    if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var p) || p < 0 || p > 1)
+                    if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var p) || !(p >= 0 && p <= 1))
                         throw new CommandLineError($"--mistakes takes a chance from 0 to 1, not \"{v}\"");
                     o.mistakes = p;
                     break;
@@ -116,7 +129,7 @@ public sealed class Options
                 case "--at":
                 {
                     var v = Value();
-                    if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || double.IsInfinity(s))
+                    if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s < 0)
                         throw new CommandLineError($"--at takes seconds of game time, not \"{v}\"");
                     o.screenshotAt = s;
                     break;

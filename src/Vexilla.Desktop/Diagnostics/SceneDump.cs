@@ -16,11 +16,12 @@ public static class SceneDump
 
     public static void Write(string path)
     {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        // Making the folder can fail as much as writing the file (a file in the way, no right to write there).
         try
         {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using var stream = File.Create(full);
             Write(stream);
         }

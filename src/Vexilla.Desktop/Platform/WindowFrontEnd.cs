@@ -43,6 +43,12 @@ sealed class WindowFrontEnd : IFrontEnd
     /// <summary>Opens the window, or returns null with the reason when there is no display.</summary>
     public static WindowFrontEnd Open(string dataDir, int? width, int? height, int fps, out string error)
     {
+        var why = DisplayCheck.WhyNoWindow();
+        if (why != null)
+        {
+            error = "cannot open a window: " + why;
+            return null;
+        }
         var saved = WindowSettings.Load(dataDir);
         int w = Math.Max(MinWidth, width ?? saved.width), h = Math.Max(MinHeight, height ?? saved.height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -50,7 +56,7 @@ sealed class WindowFrontEnd : IFrontEnd
         Raylib.InitWindow(w, h, "Vexilla");
         if (!Raylib.IsWindowReady())
         {
-            error = "cannot open a window (no display? try --headless)";
+            error = "cannot open a window: the window system refused it; use --headless to run without a window";
             return null;
         }
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
@@ -113,7 +119,14 @@ sealed class WindowFrontEnd : IFrontEnd
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ScriptError($"cannot write the screenshot {path}: {e.Message}");
+        }
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(img, full);

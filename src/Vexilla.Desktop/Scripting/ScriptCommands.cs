@@ -47,7 +47,7 @@ public static class ScriptCommands
     static Func<bool> Wait(ScriptContext c, IReadOnlyList<string> args)
     {
         var v = OneArg("wait", "number of seconds", args);
-        if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0 || double.IsInfinity(s))
+        if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s < 0)
             throw new ScriptError($"wait takes seconds of game time, not \"{v}\"");
         long until = Time.timeTicks + Time.ToTicks(s);
         return () => Time.timeTicks >= until;

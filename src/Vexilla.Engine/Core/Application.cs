@@ -10,32 +10,36 @@ public enum NetworkReachability
 /// <summary>What the game may ask of the platform it runs on.</summary>
 public static class Application
 {
-    public static string productName = "Vexilla";
-    public static string identifier = "game.vexilla.flags";
-    public static string version = "0.1.0";
-    public static int targetFrameRate = -1;
-    public static bool isDevelopmentBuild;
-    public static NetworkReachability internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
-    public static string persistentDataPath = "";
-    public static string contentPath = "";
+    public static readonly string productName = "Vexilla";
+    public static readonly string identifier = "game.vexilla.flags";
+    public static readonly string version = "0.1.0";
+    public static int targetFrameRate { get => Run.Current.targetFrameRate; set => Run.Current.targetFrameRate = value; }
+    public static bool isDevelopmentBuild { get => Run.Current.isDevelopmentBuild; set => Run.Current.isDevelopmentBuild = value; }
+    public static NetworkReachability internetReachability { get => Run.Current.internetReachability; set => Run.Current.internetReachability = value; }
+    public static string persistentDataPath { get => Run.Current.persistentDataPath; set => Run.Current.persistentDataPath = value; }
+    public static string contentPath { get => Run.Current.contentPath; set => Run.Current.contentPath = value; }
 
     /// <summary>Set by the front end: opens an address in the system's browser or store.</summary>
-    public static Action<string> urlOpener;
+    public static Action<string> urlOpener { get => Run.Current.urlOpener; set => Run.Current.urlOpener = value; }
 
     /// <summary>Set by the front end: ends the run at the end of the frame.</summary>
-    public static Action quitRequested;
+    public static Action quitRequested { get => Run.Current.quitRequested; set => Run.Current.quitRequested = value; }
 
-    public static readonly List<string> openedUrls = new();
+    public static List<string> openedUrls => Run.Current.openedUrls;
 
-    public static bool isPaused { get; internal set; }
+    public static bool isPaused { get => Run.Current.isPaused; internal set => Run.Current.isPaused = value; }
 
     /// <summary>
     /// The app goes to the background (true) or comes back (false), after the components' pause hooks. Outside
     /// SDKs follow this for their app-state notices; a covering screen of the app's own does not raise it.
     /// </summary>
-    public static event Action<bool> backgroundChanged;
+    public static event Action<bool> backgroundChanged
+    {
+        add => Run.Current.backgroundChanged += value;
+        remove => Run.Current.backgroundChanged -= value;
+    }
 
-    internal static void RaiseBackground(bool background) => backgroundChanged?.Invoke(background);
+    internal static void RaiseBackground(bool background) => Run.Current.backgroundChanged?.Invoke(background);
 
     public static void OpenURL(string url)
     {
@@ -44,14 +48,4 @@ public static class Application
     }
 
     public static void Quit() => quitRequested?.Invoke();
-
-    internal static void Reset()
-    {
-        targetFrameRate = -1;
-        isDevelopmentBuild = false;
-        internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
-        openedUrls.Clear();
-        isPaused = false;
-        backgroundChanged = null;
-    }
 }

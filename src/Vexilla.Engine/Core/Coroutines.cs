@@ -9,20 +9,13 @@ namespace Vexilla.Engine;
 /// </summary>
 internal static class Coroutines
 {
-    static readonly List<Coroutine> running = new(64);
-    static readonly Stack<Coroutine> pool = new();
+    static List<Coroutine> running => Run.Current.routines;
 
     internal static int Count => running.Count;
 
-    internal static void Reset()
-    {
-        running.Clear();
-        pool.Clear();
-    }
-
     internal static Coroutine Start(MonoBehaviour owner, IEnumerator routine)
     {
-        var c = pool.Count > 0 ? pool.Pop() : new Coroutine();
+        var c = new Coroutine();
         c.owner = owner;
         c.done = false;
         c.root = routine;
@@ -85,7 +78,6 @@ internal static class Coroutines
                 c.condition = null;
                 c.waitingOn = null;
                 c.custom = null;
-                // A handle may still be held by game code; only recycle those nobody can observe as running.
                 continue;
             }
             running[w++] = c;

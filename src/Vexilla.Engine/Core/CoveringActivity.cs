@@ -8,16 +8,14 @@ namespace Vexilla.Engine;
 /// </summary>
 public static class CoveringActivity
 {
-    static int open;
-    static bool audioWasPaused;
-
     /// <summary>A covering screen is up.</summary>
-    public static bool active => open > 0;
+    public static bool active => Run.Current.coverings > 0;
 
     public static void Open()
     {
-        if (open++ > 0) return;
-        audioWasPaused = AudioListener.pause;
+        var run = Run.Current;
+        if (run.coverings++ > 0) return;
+        run.coveringAudioWasPaused = AudioListener.pause;
         AudioListener.pause = true;
         Time.held = true;
         World.SendPause(true);
@@ -25,16 +23,10 @@ public static class CoveringActivity
 
     public static void Close()
     {
-        if (open == 0 || --open > 0) return;
+        var run = Run.Current;
+        if (run.coverings == 0 || --run.coverings > 0) return;
         Time.held = false;
-        AudioListener.pause = audioWasPaused;
+        AudioListener.pause = run.coveringAudioWasPaused;
         World.SendPause(false);
-    }
-
-    internal static void Reset()
-    {
-        open = 0;
-        audioWasPaused = false;
-        Time.held = false;
     }
 }

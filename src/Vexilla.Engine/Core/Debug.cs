@@ -6,10 +6,13 @@ public enum LogLevel { Info, Warning, Error }
 public static class Debug
 {
     /// <summary>When false no line of any level is written.</summary>
-    public static bool logEnabled = true;
+    public static bool logEnabled { get => Run.Current.logEnabled; set => Run.Current.logEnabled = value; }
 
     /// <summary>Where lines go; the front end writes them to stderr, tests collect them.</summary>
-    public static Action<LogLevel, string> sink = (level, line) =>
+    public static Action<LogLevel, string> sink { get => Run.Current.logSink; set => Run.Current.logSink = value; }
+
+    /// <summary>The sink of a run nobody has pointed elsewhere.</summary>
+    internal static void ToStandardError(LogLevel level, string line) =>
         Console.Error.WriteLine(level == LogLevel.Info ? line : $"[{level.ToString().ToLowerInvariant()}] {line}");
 
     public static bool isDebugBuild => Application.isDevelopmentBuild;

@@ -47,29 +47,4 @@ public static class FrameLoop
     public static void Pause(bool paused) => World.Pause(paused);
 
     public static void Quit() => World.Quit();
-
-    /// <summary>Clears every part of the engine: a fresh process.</summary>
-    public static void ResetAll()
-    {
-        World.Reset();
-        Time.Reset();
-        Coroutines.Reset();
-        Invokes.Reset();
-        SceneManager.Reset();
-        Input.Reset();
-        EventSystem.Reset();
-        Canvas.ResetAll();
-        TweenEngine.Reset();
-        Animators.Reset();
-        Simulations.Reset();
-        Physics2D.Reset();
-        Application.Reset();
-        Screen.Reset();
-        Resources.Reset();
-        AudioListener.Reset();
-        CoveringActivity.Reset();
-        LocalTime.Reset();
-        AudioSource.ClearRecords();
-        Debug.logEnabled = true;
-    }
 }

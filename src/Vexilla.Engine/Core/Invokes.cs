@@ -5,7 +5,7 @@ namespace Vexilla.Engine;
 /// <summary>Delayed calls by method name, in game time, resolved in the routine phase of a frame.</summary>
 internal static class Invokes
 {
-    sealed class Pending
+    internal sealed class Pending
     {
         public MonoBehaviour owner;
         public MethodInfo method;
@@ -14,9 +14,7 @@ internal static class Invokes
         public bool cancelled;
     }
 
-    static readonly List<Pending> pending = new();
-
-    internal static void Reset() => pending.Clear();
+    static List<Pending> pending => Run.Current.invokes;
 
     internal static void Schedule(MonoBehaviour owner, MethodInfo method, float delay, float repeat)
         => pending.Add(new Pending

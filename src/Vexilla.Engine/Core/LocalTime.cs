@@ -6,9 +6,7 @@ namespace Vexilla.Engine;
 /// </summary>
 public static class LocalTime
 {
-    public static DateTime origin = DateTime.Now;
+    public static DateTime origin { get => Run.Current.localOrigin; set => Run.Current.localOrigin = value; }
 
     public static DateTime Now => origin + TimeSpan.FromTicks((long)Math.Round(Time.realtimeTicks * (double)TimeSpan.TicksPerSecond / Time.TicksPerSecond));
-
-    internal static void Reset() => origin = DateTime.Now;
 }

@@ -5,12 +5,11 @@ namespace Vexilla.Engine;
 /// </summary>
 public static class Random
 {
-    static int seed = Environment.TickCount;
-    static System.Random rng = new(seed);
+    static System.Random rng = new(Environment.TickCount);
 
     public static void InitState(int seed)
     {
-        Random.seed = seed;
+        Run.Current.seed = seed;
         rng = new System.Random(seed);
     }
 
@@ -23,7 +22,7 @@ public static class Random
         // FNV-1a over the name: string hashes change from process to process, this does not.
         uint h = 2166136261;
         foreach (char c in purpose) h = (h ^ c) * 16777619;
-        return new System.Random(seed ^ (int)h);
+        return new System.Random(Run.Current.seed ^ (int)h);
     }
 
     /// <summary>A random (version 4) GUID drawn from <paramref name="source"/>.</summary>

@@ -3,8 +3,8 @@ namespace Vexilla.Engine;
 /// <summary>Resources by path: templates and assets registered by the content loader.</summary>
 public static class Resources
 {
-    static readonly Dictionary<string, Func<object>> factories = new();
-    static readonly Dictionary<string, object> cache = new();
+    static Dictionary<string, Func<object>> factories => Run.Current.resourceFactories;
+    static Dictionary<string, object> cache => Run.Current.resourceCache;
 
     public static void Register(string path, Func<object> factory)
     {
@@ -19,11 +19,5 @@ public static class Resources
         var v = f();
         cache[path] = v;
         return v as T;
-    }
-
-    internal static void Reset()
-    {
-        factories.Clear();
-        cache.Clear();
     }
 }

@@ -6,22 +6,16 @@ namespace Vexilla.Engine;
 /// </summary>
 public static class SceneManager
 {
-    static readonly Dictionary<int, (string name, Action build)> registry = new();
-    static readonly List<AsyncOperation> loads = new();
+    static Dictionary<int, (string name, Action build)> registry => Run.Current.sceneRegistry;
+    static List<AsyncOperation> loads => Run.Current.sceneLoads;
 
-    public static event Action<Scene> sceneLoaded;
+    public static event Action<Scene> sceneLoaded { add => Run.Current.sceneLoaded += value; remove => Run.Current.sceneLoaded -= value; }
 
     public static void Register(int buildIndex, string name, Action build) => registry[buildIndex] = (name, build);
 
     public static bool IsRegistered(int buildIndex) => registry.ContainsKey(buildIndex);
 
     public static Scene GetActiveScene() => World.activeScene;
-
-    internal static void Reset()
-    {
-        loads.Clear();
-        sceneLoaded = null;
-    }
 
     /// <summary>Clears the registered scenes too (a fresh process).</summary>
     public static void ClearRegistry() => registry.Clear();
@@ -68,7 +62,7 @@ public static class SceneManager
         World.activeScene = staged;
         staged.isLoaded = true;
         World.AwakeHeld(stagedLoad.held);
-        sceneLoaded?.Invoke(staged);
+        Run.Current.sceneLoaded?.Invoke(staged);
     }
 
     /// <summary>The scene phase of a frame: advances pending loads.</summary>

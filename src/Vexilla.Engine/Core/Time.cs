@@ -14,15 +14,15 @@ public static class Time
     /// <summary>A stalled window must not make the game jump: one frame advances at most this much.</summary>
     public const float MaximumDeltaSeconds = 0.25f;
 
-    internal static long gameTicks;
-    internal static long realTicks;
-    internal static long deltaTicks;
-    internal static long unscaledDeltaTicks;
-    internal static int frame;
-    static float timeScale_ = 1f;
+    internal static ref long gameTicks => ref Run.Current.gameTicks;
+    internal static ref long realTicks => ref Run.Current.realTicks;
+    internal static ref long deltaTicks => ref Run.Current.deltaTicks;
+    internal static ref long unscaledDeltaTicks => ref Run.Current.unscaledDeltaTicks;
+    internal static ref int frame => ref Run.Current.frame;
+    static ref float timeScale_ => ref Run.Current.timeScale;
 
     /// <summary>A covering screen is up (<see cref="CoveringActivity"/>): the game clock stands still.</summary>
-    public static bool held { get; internal set; }
+    public static bool held { get => Run.Current.clockHeld; internal set => Run.Current.clockHeld = value; }
 
     public static float timeScale
     {
@@ -66,13 +66,6 @@ public static class Time
     }
 
     public static float ToSeconds(long ticks) => ticks / (float)TicksPerSecond;
-
-    internal static void Reset()
-    {
-        gameTicks = realTicks = deltaTicks = unscaledDeltaTicks = 0;
-        frame = -1;
-        timeScale_ = 1f;
-    }
 
     /// <summary>Moves the clocks to the next frame: the first frame is frame 0 at time 0.</summary>
     internal static void Advance(long realDelta)

@@ -8,37 +8,23 @@ namespace Vexilla.Engine;
 /// </summary>
 public static class World
 {
-    static readonly List<MonoBehaviour> behaviours = new(256);
-    static readonly List<MonoBehaviour> startQueue = new(64);
-    static readonly List<(Object obj, long dueAt)> destroyQueue = new();
-    static readonly List<Component> deferredAwake = new();
+    static List<MonoBehaviour> behaviours => Run.Current.behaviours;
+    static List<MonoBehaviour> startQueue => Run.Current.startQueue;
+    static List<(Object obj, long dueAt)> destroyQueue => Run.Current.destroyQueue;
+    static List<Component> deferredAwake => Run.Current.deferredAwake;
+    [ProcessWide("whether a type overrides Update is a fact of the type")]
     static readonly Dictionary<Type, bool> updateOverridden = new();
-    static int suspendDepth;
+    static ref int suspendDepth => ref Run.Current.suspendDepth;
 
-    internal static Scene activeScene;
-    internal static Scene persistentScene;
-    internal static Scene buildTarget;
+    internal static ref Scene activeScene => ref Run.Current.activeScene;
+    internal static ref Scene persistentScene => ref Run.Current.persistentScene;
+    internal static ref Scene buildTarget => ref Run.Current.buildTarget;
 
     public static Scene ActiveScene => activeScene;
 
     public static Scene PersistentScene => persistentScene;
 
     internal static IReadOnlyList<MonoBehaviour> Behaviours => behaviours;
-
-    /// <summary>Clears everything: a fresh process, for tests and headless runs.</summary>
-    public static void Reset()
-    {
-        behaviours.Clear();
-        startQueue.Clear();
-        destroyQueue.Clear();
-        deferredAwake.Clear();
-        suspendDepth = 0;
-        activeScene = new Scene(-1, "Untitled") { isLoaded = true };
-        persistentScene = new Scene(-2, "DontDestroyOnLoad") { isLoaded = true };
-        buildTarget = null;
-    }
-
-    static World() => Reset();
 
     /// <summary>
     /// Builds objects without running their hooks: Awake and OnEnable run when the returned scope ends, so a
@@ -288,7 +274,7 @@ public static class World
     }
 
     /// <summary>Tests want a failing hook to fail the test; the game logs and goes on.</summary>
-    public static bool ThrowHookExceptions;
+    public static bool ThrowHookExceptions { get => Run.Current.throwHookExceptions; set => Run.Current.throwHookExceptions = value; }
 
     // ----- destruction -----
 

@@ -13,30 +13,22 @@ public readonly record struct PointerInput(int pointerId, PointerPhase phase, Ve
 /// </summary>
 public static class Input
 {
-    static readonly List<PointerInput> pointers = new();
-    static readonly List<string> keys = new();
-    static readonly List<PointerInput> dispatching = new();
-    static readonly List<string> dispatchingKeys = new();
+    static List<PointerInput> pointers => Run.Current.pointers;
+    static List<string> keys => Run.Current.keys;
+    static List<PointerInput> dispatching => Run.Current.dispatchingPointers;
+    static List<string> dispatchingKeys => Run.Current.dispatchingKeys;
 
     /// <summary>Also receives each pointer event in the input phase, after the event system.</summary>
-    public static Action<PointerInput> pointerHandler;
+    public static Action<PointerInput> pointerHandler { get => Run.Current.pointerHandler; set => Run.Current.pointerHandler = value; }
 
     /// <summary>Receives each key press in the input phase (keyboard shortcuts).</summary>
-    public static Action<string> keyHandler;
+    public static Action<string> keyHandler { get => Run.Current.keyHandler; set => Run.Current.keyHandler = value; }
 
-    public static Vector2 mousePosition { get; private set; }
+    public static Vector2 mousePosition { get => Run.Current.mousePosition; private set => Run.Current.mousePosition = value; }
 
     public static void QueuePointer(PointerInput e) => pointers.Add(e);
 
     public static void QueueKey(string key) => keys.Add(key);
-
-    internal static void Reset()
-    {
-        pointers.Clear();
-        keys.Clear();
-        pointerHandler = null;
-        keyHandler = null;
-    }
 
     internal static void Dispatch()
     {

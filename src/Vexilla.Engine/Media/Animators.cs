@@ -3,7 +3,7 @@ namespace Vexilla.Engine;
 /// <summary>Advances every playing animator once a frame.</summary>
 public static class Animators
 {
-    static readonly List<Animator> animators = new();
+    static List<Animator> animators => Run.Current.animators;
 
     internal static void Add(Animator a) { if (!animators.Contains(a)) animators.Add(a); }
     internal static void Remove(Animator a) => animators.Remove(a);
@@ -13,5 +13,4 @@ public static class Animators
         for (int i = 0; i < animators.Count; i++) animators[i].Step();
     }
 
-    internal static void Reset() => animators.Clear();
 }

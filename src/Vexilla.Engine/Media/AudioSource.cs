@@ -20,12 +20,12 @@ public sealed class AudioSource : Behaviour
     long playStartedAt = -1;
 
     /// <summary>Every request of the run, in order, until the front end (or a test) drains them.</summary>
-    public static readonly List<AudioCommand> commands = new();
+    public static List<AudioCommand> commands => Run.Current.audioCommands;
 
     /// <summary>Every one-shot or play of the run, for tests: (source, clip, volume at the call, muted).</summary>
-    public static readonly List<(AudioSource source, AudioClip clip, float volume, bool muted)> history = new();
+    public static List<(AudioSource source, AudioClip clip, float volume, bool muted)> history => Run.Current.audioHistory;
 
-    public static bool recordHistory = true;
+    public static bool recordHistory { get => Run.Current.recordAudioHistory; set => Run.Current.recordAudioHistory = value; }
 
     public bool isPlaying
     {

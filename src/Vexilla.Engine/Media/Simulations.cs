@@ -3,8 +3,8 @@ namespace Vexilla.Engine;
 /// <summary>Steps particle systems and cloth once a frame, in game time.</summary>
 public static class Simulations
 {
-    static readonly List<ParticleSystem> particles = new();
-    static readonly List<Cloth> cloths = new();
+    static List<ParticleSystem> particles => Run.Current.particles;
+    static List<Cloth> cloths => Run.Current.cloths;
 
     internal static void Add(ParticleSystem p) { if (!particles.Contains(p)) particles.Add(p); }
     internal static void Remove(ParticleSystem p) => particles.Remove(p);
@@ -16,11 +16,5 @@ public static class Simulations
         float dt = Time.deltaTime;
         for (int i = 0; i < particles.Count; i++) particles[i].Step(dt);
         for (int i = 0; i < cloths.Count; i++) cloths[i].Step(Time.deltaTicks);
-    }
-
-    internal static void Reset()
-    {
-        particles.Clear();
-        cloths.Clear();
     }
 }

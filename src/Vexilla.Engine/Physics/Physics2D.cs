@@ -6,16 +6,10 @@ namespace Vexilla.Engine;
 /// </summary>
 public static class Physics2D
 {
-    static readonly List<Collider2D> colliders = new();
-    static readonly HashSet<(Collider2D, Collider2D)> touching = new();
-    static readonly List<(Collider2D, Collider2D)> scratch = new();
-    static readonly List<MonoBehaviour> receivers = new();
-
-    internal static void Reset()
-    {
-        colliders.Clear();
-        touching.Clear();
-    }
+    static List<Collider2D> colliders => Run.Current.colliders;
+    static HashSet<(Collider2D, Collider2D)> touching => Run.Current.touching;
+    static List<(Collider2D, Collider2D)> scratch => Run.Current.touchingScratch;
+    static List<MonoBehaviour> receivers => Run.Current.triggerReceivers;
 
     internal static void Add(Collider2D c)
     {

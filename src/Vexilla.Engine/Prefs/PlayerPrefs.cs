@@ -7,21 +7,22 @@ namespace Vexilla.Engine;
 /// </summary>
 public static class PlayerPrefs
 {
-    static volatile PreferencesStore _current;
+    [ProcessWide("a lock, so two threads asking at once share one in-memory store")]
     static readonly object InitLock = new();
 
     public static PreferencesStore Current
     {
         get
         {
-            var store = _current;
+            var run = Run.Current;
+            var store = Volatile.Read(ref run.prefs);
             if (store != null) return store;
-            lock (InitLock) return _current ??= PreferencesStore.InMemory();
+            lock (InitLock) return run.prefs ??= PreferencesStore.InMemory();
         }
     }
 
     /// <summary>Routes all calls to <paramref name="store"/>; null goes back to a fresh in-memory store.</summary>
-    public static void Use(PreferencesStore store) => _current = store ?? PreferencesStore.InMemory();
+    public static void Use(PreferencesStore store) => Volatile.Write(ref Run.Current.prefs, store ?? PreferencesStore.InMemory());
 
     public static int GetInt(string key, int def = 0) => Current.GetInt(key, def);
     public static float GetFloat(string key, float def = 0f) => Current.GetFloat(key, def);

@@ -3,7 +3,7 @@ namespace Vexilla.Engine;
 /// <summary>Advances every running tween once a frame, in the order they were made.</summary>
 public static class TweenEngine
 {
-    static readonly List<Tween> running = new(128);
+    static List<Tween> running => Run.Current.tweens;
 
     public static int RunningCount
     {
@@ -64,5 +64,4 @@ public static class TweenEngine
         return false;
     }
 
-    internal static void Reset() => running.Clear();
 }

@@ -11,9 +11,9 @@ public sealed class Canvas : Behaviour
     public int sortingOrder;
     public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
 
-    static readonly List<Canvas> all = new();
-    static readonly List<Canvas> sorted = new();
-    static bool dirty;
+    static List<Canvas> all => Run.Current.canvases;
+    static List<Canvas> sorted => Run.Current.sortedCanvases;
+    static ref bool dirty => ref Run.Current.canvasesDirty;
 
     public CanvasScaler scaler => GetComponent<CanvasScaler>();
 
@@ -83,13 +83,6 @@ public sealed class Canvas : Behaviour
     }
 
     internal static void MarkDirty() => dirty = true;
-
-    internal static void ResetAll()
-    {
-        all.Clear();
-        sorted.Clear();
-        dirty = false;
-    }
 
     /// <summary>Converts a screen pixel (origin top-left, y down) to this canvas's units (origin bottom-left, y up).</summary>
     public Vector2 ScreenToCanvas(Vector2 screen)

@@ -11,7 +11,7 @@ namespace Vexilla.Engine;
 /// </summary>
 public static class EventSystem
 {
-    sealed class PointerState
+    internal sealed class PointerState
     {
         public GameObject hovered;
         public GameObject pressed;
@@ -20,13 +20,11 @@ public static class EventSystem
         public readonly PointerEventData data = new();
     }
 
-    static readonly Dictionary<int, PointerState> pointers = new();
-    static readonly List<Behaviour> scratch = new(256);
+    static Dictionary<int, PointerState> pointers => Run.Current.pointerStates;
+    static List<Behaviour> scratch => Run.Current.raycastScratch;
 
     /// <summary>When false no pointer reaches any widget (the whole interface is frozen).</summary>
-    public static bool enabled = true;
-
-    internal static void Reset() => pointers.Clear();
+    public static bool enabled { get => Run.Current.eventSystemEnabled; set => Run.Current.eventSystemEnabled = value; }
 
     /// <summary>The topmost raycast target at a screen pixel, with the canvas point it was hit at.</summary>
     public static GameObject Raycast(Vector2 screen, out Vector2 canvasPoint)

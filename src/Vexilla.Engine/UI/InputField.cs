@@ -10,7 +10,7 @@ public sealed class InputField : Selectable, IPointerClickHandler
     public UIEvent<string> onEndEdit = new();
     string text_ = "";
 
-    public static InputField focused { get; private set; }
+    public static InputField focused { get => Run.Current.focusedField; private set => Run.Current.focusedField = value; }
 
     public bool isFocused => focused == this;
 

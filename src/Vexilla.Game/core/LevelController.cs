@@ -29,9 +29,13 @@ public class LevelController : MonoBehaviour
     /// <summary>The frame the current level was set up in (the benchmark leaves a level's start out of its figures).</summary>
     public int started_frame { get; private set; } = -1;
 
+    /// <summary>The wrong-layer displays under way, each keeping touch blocked until its wipe has taken over.</summary>
+    readonly List<object> wrong_displays = new(2);
+
     public void StartNewLevel()
     {
         started_frame = Time.frameCount;
+        StopLevelSequences();
         current_layout = 1;
         paint_layout = 0;
         var empty = UI_Manager.Instance.empty_sprite.texture;
@@ -40,6 +44,20 @@ public class LevelController : MonoBehaviour
             for (int s = 1; s <= 6; s++) flag.SetTextureLayout(s, empty);
             flag.SetRotation(flag.Get_PaintRotation());
         }
+    }
+
+    /// <summary>
+    /// A fresh attempt owes nothing to the last one: a wrong layer's marker and wipe, a paint or wipe still sweeping
+    /// a cloth, a roller caught mid-stroke (it would stay frozen on the flag) all end here, with the blocks they held.
+    /// </summary>
+    void StopLevelSequences()
+    {
+        StopAllCoroutines();
+        foreach (var display in wrong_displays) UI_Manager.Instance.CanTouch(display);
+        wrong_displays.Clear();
+        foreach (var roller in list_painterController) roller.StopPaint();
+        var panel = UI_Manager.Instance._PanelInGame;
+        if (panel != null && panel.wrong != null) panel.wrong.SetActive(false);
     }
 
     /// <summary>Accepts a layer whose rank is not below the last accepted one; a wrong one is shown and wiped.</summary>
@@ -56,9 +74,9 @@ public class LevelController : MonoBehaviour
         return true;
     }
 
-    void PaintCurrentLayout(Texture2D texture, bool is_valid)
+    void PaintCurrentLayout(Texture2D texture, bool is_valid, object wrong_display = null)
     {
-        list_painterController[paint_index].OnStartPaint(true, is_valid);
+        list_painterController[paint_index].OnStartPaint(true, is_valid, wrong_display);
         var flag = flag_layout_list[paint_layout];
         flag.SetTextureLayout(6, texture);
         StartCoroutine(flag.IE_PlayAnimPaint());
@@ -81,8 +99,11 @@ public class LevelController : MonoBehaviour
 
     IEnumerator IE_InvalidPaint(Texture2D texture)
     {
-        UI_Manager.Instance.BanTouch();
-        PaintCurrentLayout(texture, false);
+        // The display blocks touch in its own name, so that only its end (its wipe taking over) gives it back.
+        var display = new object();
+        wrong_displays.Add(display);
+        UI_Manager.Instance.BanTouch(display);
+        PaintCurrentLayout(texture, false, display);
         yield return wrongMarkDelay;
         SoundManager.instance.PlayShot(SoundManager.instance.wrong, 1f);
         var marker = UI_Manager.Instance._PanelInGame.wrong;
@@ -91,6 +112,9 @@ public class LevelController : MonoBehaviour
         yield return wrongMarkShown;
         marker.SetActive(false);
         if (paint_layout > 0) ClearCurrentLayout();
+        // The wiping roller now blocks touch until its stroke ends.
+        wrong_displays.Remove(display);
+        UI_Manager.Instance.CanTouch(display);
     }
 
     void ClearCurrentLayout()

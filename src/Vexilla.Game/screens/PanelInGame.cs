@@ -85,13 +85,18 @@ public class PanelInGame : MonoBehaviour
         flag_holder.KillTweens();
         flag_holder.TweenPosition(inGame_flag_pos.position, flag_move_time);
         SetUpButtonFlagPattern();
-        StartCoroutine(IE_StartGame());
+        // A restart within the first second: the earlier set-up must not give touch back early on this one's behalf.
+        if (start_game_routine != null) StopCoroutine(start_game_routine);
+        start_game_routine = StartCoroutine(IE_StartGame());
         if (UserData.level_show_rate == _current_level_index % 20) QuorRate.CheckRate();
     }
+
+    Coroutine start_game_routine;
 
     IEnumerator IE_StartGame()
     {
         yield return oneSecond;
+        start_game_routine = null;
         flag.gameObject.SetActive(true);
         UI_Manager.Instance.CanTouch();
     }

@@ -43,12 +43,34 @@ public class UI_Manager : MonoBehaviour
         screen_width_offset = (canvas_width - 720f) * 0.5f;
     }
 
-    /// <summary>From now on no touch reaches the screens (the blocker is a switch, not a counter).</summary>
-    public void BanTouch() => ban_touch.gameObject.SetActive(true);
+    // The sequences that have switched the blocker on and not yet off. A sequence gives touch back only for
+    // itself: an accepted layer's roller ending under a wrong-layer display must not open touch for the player.
+    readonly HashSet<object> touch_holders = new();
 
-    public void CanTouch() => ban_touch.gameObject.SetActive(false);
+    /// <summary>From now on no touch reaches the screens, until the screens' own flow gives it back.</summary>
+    public void BanTouch() => BanTouch(this);
+
+    /// <summary>The screens' own flow (set-up, win intro, coin flight, move on) gives touch back.</summary>
+    public void CanTouch() => CanTouch(this);
+
+    /// <summary>Blocks touch on behalf of <paramref name="holder"/>, a sequence that will end its own block.</summary>
+    public void BanTouch(object holder)
+    {
+        touch_holders.Add(holder);
+        ban_touch.gameObject.SetActive(true);
+    }
+
+    /// <summary>Ends <paramref name="holder"/>'s block; touch comes back once no other sequence still blocks it.</summary>
+    public void CanTouch(object holder)
+    {
+        touch_holders.Remove(holder);
+        if (touch_holders.Count == 0) ban_touch.gameObject.SetActive(false);
+    }
 
     public bool IsTouchBlocked => ban_touch.gameObject.activeSelf;
+
+    /// <summary>Whether <paramref name="holder"/> is one of the sequences keeping touch blocked.</summary>
+    public bool HoldsTouch(object holder) => touch_holders.Contains(holder);
 
     /// <summary>A palette colour, each drawn once before any repeats.</summary>
     public Color GetColorRandom()

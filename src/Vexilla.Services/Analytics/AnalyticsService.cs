@@ -11,17 +11,11 @@ public sealed class AnalyticsService : IAnalytics
     /// <summary>The newest events are kept in memory too, for tests and scripts.</summary>
     public const int MemoryLimit = 10000;
 
-    static IAnalytics current;
-
     /// <summary>The service the game talks to; a test may put its own here.</summary>
     public static IAnalytics Current
     {
-        get
-        {
-            ServiceRegistry.EnsureFresh();
-            return current ??= new AnalyticsService(ServiceSettings.Current.analytics);
-        }
-        set => current = value;
+        get => ServiceSet.Now.analytics ??= new AnalyticsService(ServiceSettings.Current.analytics);
+        set => ServiceSet.Now.analytics = value;
     }
 
     /// <summary>The stand-in itself when it is the current service, else null.</summary>

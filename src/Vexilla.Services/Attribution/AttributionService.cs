@@ -9,16 +9,10 @@ public sealed class AttributionService : IAttribution
     public const string FileName = "attribution.jsonl";
     public const string RevenueEvent = "ad_revenue";
 
-    static IAttribution current;
-
     public static IAttribution Current
     {
-        get
-        {
-            ServiceRegistry.EnsureFresh();
-            return current ??= new AttributionService(ServiceSettings.Current.attribution);
-        }
-        set => current = value;
+        get => ServiceSet.Now.attribution ??= new AttributionService(ServiceSettings.Current.attribution);
+        set => ServiceSet.Now.attribution = value;
     }
 
     public static AttributionService Instance => Current as AttributionService;

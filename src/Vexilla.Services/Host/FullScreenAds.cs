@@ -6,24 +6,28 @@ namespace Vexilla.Services;
 /// </summary>
 public static class FullScreenAds
 {
-    static FullScreenAdView onScreen;
-
     /// <summary>The full-screen ad on screen, or null.</summary>
-    public static FullScreenAdView OnScreen => onScreen != null ? onScreen : null;
+    public static FullScreenAdView OnScreen
+    {
+        get
+        {
+            var v = ServiceSet.Now.fullScreenAd;
+            return v != null ? v : null;
+        }
+    }
 
     public static bool Busy => OnScreen != null;
 
     internal static void Opened(FullScreenAdView view)
     {
-        onScreen = view;
+        ServiceSet.Now.fullScreenAd = view;
         CoveringActivity.Open();
     }
 
     internal static void Closed(FullScreenAdView view)
     {
-        if (onScreen == view) onScreen = null;
+        var set = ServiceSet.Now;
+        if (set.fullScreenAd == view) set.fullScreenAd = null;
         CoveringActivity.Close();
     }
-
-    internal static void Forget() => onScreen = null;
 }

@@ -6,7 +6,7 @@ namespace Vexilla.Services;
 /// </summary>
 public sealed class ServiceHost : MonoBehaviour
 {
-    readonly struct Pending
+    internal readonly struct Pending
     {
         public readonly long dueTicks;
         public readonly long order;
@@ -23,9 +23,9 @@ public sealed class ServiceHost : MonoBehaviour
     // A runaway chain of zero-delay posts must not hang a frame.
     const int MaxDeliveriesPerFrame = 10000;
 
-    static ServiceHost instance;
-    static readonly List<Pending> queue = new();
-    static long nextOrder;
+    static ref ServiceHost instance => ref ServiceSet.Now.host;
+    static List<Pending> queue => ServiceSet.Now.queue;
+    static ref long nextOrder => ref ServiceSet.Now.nextOrder;
 
     /// <summary>Callbacks waiting for their moment.</summary>
     public static int PendingCount => queue.Count;
@@ -51,16 +51,8 @@ public sealed class ServiceHost : MonoBehaviour
         DontDestroyOnLoad(go);
     }
 
-    internal static void Clear()
-    {
-        queue.Clear();
-        instance = null;
-        lastDeliveryFrame = -1;
-        nextOrder = 0;
-    }
-
     /// <summary>The last frame in which a service answered (the benchmark counts such frames as eventful).</summary>
-    public static int lastDeliveryFrame = -1;
+    public static int lastDeliveryFrame { get => ServiceSet.Now.lastDeliveryFrame; private set => ServiceSet.Now.lastDeliveryFrame = value; }
 
     protected override void Update()
     {

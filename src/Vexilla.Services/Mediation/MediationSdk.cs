@@ -24,16 +24,10 @@ public sealed class MediationSdk : IMediationSdk
         public bool impressionPaid;
     }
 
-    static IMediationSdk current;
-
     public static IMediationSdk Current
     {
-        get
-        {
-            ServiceRegistry.EnsureFresh();
-            return current ??= new MediationSdk(ServiceSettings.Current.mediation, ServiceSettings.RandomFor("mediation"));
-        }
-        set => current = value;
+        get => ServiceSet.Now.mediation ??= new MediationSdk(ServiceSettings.Current.mediation, ServiceSettings.RandomFor("mediation"));
+        set => ServiceSet.Now.mediation = value;
     }
 
     public static MediationSdk Instance => Current as MediationSdk;

@@ -10,16 +10,10 @@ public sealed class MobileAdsSdk : IMobileAds
 {
     public const string NativeFormat = "NATIVE";
 
-    static IMobileAds current;
-
     public static IMobileAds Current
     {
-        get
-        {
-            ServiceRegistry.EnsureFresh();
-            return current ??= new MobileAdsSdk(ServiceSettings.Current.mobile_ads, ServiceSettings.RandomFor("mobile_ads"));
-        }
-        set => current = value;
+        get => ServiceSet.Now.mobileAds ??= new MobileAdsSdk(ServiceSettings.Current.mobile_ads, ServiceSettings.RandomFor("mobile_ads"));
+        set => ServiceSet.Now.mobileAds = value;
     }
 
     public static MobileAdsSdk Instance => Current as MobileAdsSdk;
@@ -28,7 +22,6 @@ public sealed class MobileAdsSdk : IMobileAds
     readonly System.Random random;
     readonly List<SdkCall> calls = new();
     readonly List<MobileBannerView> bannerViews = new();
-    bool initializing;
     int responses;
 
     public MobileAdsSdk(MobileAdsSettings settings, System.Random random = null)
@@ -54,7 +47,7 @@ public sealed class MobileAdsSdk : IMobileAds
     void OnBackgroundChanged(bool background)
     {
         // The SDK's own object may be forgotten with its run; only the current one speaks.
-        if (!ReferenceEquals(current, this)) return;
+        if (!ReferenceEquals(ServiceSet.Now.mobileAds, this)) return;
         var state = background ? AppState.Background : AppState.Foreground;
         ServiceHost.Post(() => AppStateChanged?.Invoke(state));
     }
@@ -64,10 +57,8 @@ public sealed class MobileAdsSdk : IMobileAds
         Note(nameof(Initialize));
         // Offline the SDK still finishes starting; its adapters just have nothing to fetch yet.
         double latency = IsInitialized ? 0 : Draw(settings.init_latency_min, settings.init_latency_max);
-        initializing = !IsInitialized;
         ServiceHost.Post(() =>
         {
-            initializing = false;
             IsInitialized = true;
             var status = new InitializationStatus();
             status.AdapterReady["MobileAds.Test"] = Application.internetReachability != NetworkReachability.NotReachable;

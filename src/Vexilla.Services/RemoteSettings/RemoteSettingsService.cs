@@ -28,16 +28,10 @@ public sealed class RemoteSettingsService : IRemoteSettings, IRemoteSettingsInst
         ["level_show_inter"] = "2",
     };
 
-    static IRemoteSettings current;
-
     public static IRemoteSettings Current
     {
-        get
-        {
-            ServiceRegistry.EnsureFresh();
-            return current ??= new RemoteSettingsService(ServiceSettings.Current.remote, ServiceSettings.RandomFor("remote"));
-        }
-        set => current = value;
+        get => ServiceSet.Now.remote ??= new RemoteSettingsService(ServiceSettings.Current.remote, ServiceSettings.RandomFor("remote"));
+        set => ServiceSet.Now.remote = value;
     }
 
     public static RemoteSettingsService Instance => Current as RemoteSettingsService;

@@ -20,35 +20,23 @@ public sealed class ServiceSettings
     public MediationSettings mediation = new();
     public MobileAdsSettings mobile_ads = new();
 
-    static ServiceSettings current;
-    static int? baseSeed;
-
     /// <summary>This run's settings: loaded from the data folder on first use, or set by a test.</summary>
     public static ServiceSettings Current
     {
-        get
-        {
-            ServiceRegistry.EnsureFresh();
-            return current ??= Load(Application.persistentDataPath);
-        }
+        get => ServiceSet.Now.settings ??= Load(Application.persistentDataPath);
         set
         {
-            ServiceRegistry.EnsureFresh();
-            current = value;
-            baseSeed = null;
+            var set = ServiceSet.Now;
+            set.settings = value;
+            set.baseSeed = null;
         }
-    }
-
-    internal static void Forget()
-    {
-        current = null;
-        baseSeed = null;
     }
 
     /// <summary>A random source of one service, fixed by the run's seed and the service's name.</summary>
     public static System.Random RandomFor(string service)
     {
         var s = Current;
+        ref var baseSeed = ref ServiceSet.Now.baseSeed;
         baseSeed ??= s.seed ?? Vexilla.Engine.Random.Range(int.MinValue, int.MaxValue);
         // FNV-1a over the name: string hashes change from process to process, this does not.
         uint h = 2166136261;

@@ -20,13 +20,81 @@ public sealed class CommandLineTests
         Assert.Contains(message, Assert.Single(run.ErrorLines));
     }
 
+    // Values that parse as numbers or names but mean nothing: NaN compares false with every bound, and an empty
+    // folder name would quietly fall back to the player's own saves.
+    public static TheoryData<string[], string> Meaningless => new()
+    {
+        { new[] { "--at", "NaN" }, "--at takes seconds of game time, not \"NaN\"" },
+        { new[] { "--at", "Infinity" }, "--at takes seconds of game time" },
+        { new[] { "--at", "-1" }, "--at takes seconds of game time" },
+        { new[] { "--mistakes", "NaN" }, "--mistakes takes a chance from 0 to 1, not \"NaN\"" },
+        { new[] { "--mistakes", "1.5" }, "--mistakes takes a chance from 0 to 1" },
+        { new[] { "--data-dir", "" }, "--data-dir needs a folder name" },
+        { new[] { "--data-dir", "  " }, "--data-dir needs a folder name" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Meaningless))]
+    public void A_value_that_means_nothing_is_refused_with_code_2(string[] args, string message)
+    {
+        using var run = new ProgramRun();
+        Assert.Equal(2, run.Run(args.Concat(new[] { "--headless" }).ToArray()));
+        Assert.Contains(message, Assert.Single(run.ErrorLines));
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_is_one_line_and_code_4_not_a_native_crash()
+    {
+        using var run = new ProgramRun();
+        var env = new Dictionary<string, string> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        var (code, _, stderr) = ProgramProcess.Run(env, "--data-dir", run.Path_("data"));
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal((4, "vexilla: cannot open a window: no display (DISPLAY is not set); use --headless to run without a window"), (code, line));
+    }
+
+    // DISPLAY, WAYLAND_DISPLAY, whether the display answers: what the check says before any native call.
+    [Theory]
+    [InlineData(null, null, true, "no display (DISPLAY is not set)")]
+    [InlineData("", "wayland-0", true, "the window needs X11")]
+    [InlineData(":0", null, false, "the display \":0\" does not answer")]
+    [InlineData(":0", null, true, null)]
+    public void The_display_is_checked_before_the_window_library_is_touched(string display, string wayland, bool answers, string reason)
+    {
+        var env = new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
+        var asked = new List<string>();
+        var why = Vexilla.Desktop.DisplayCheck.WhyNoWindow(k => env.GetValueOrDefault(k), true, d => { asked.Add(d); return answers; });
+        if (reason == null) Assert.Null(why);
+        else Assert.StartsWith(reason, why);
+        Assert.Equal(string.IsNullOrEmpty(display) ? Array.Empty<string>() : new[] { display }, asked);
+    }
+
+    [Fact]
+    public void Help_and_readme_give_the_same_exit_codes()
+    {
+        using var run = new ProgramRun();
+        Assert.Equal(0, run.Run("--help"));
+        string readme = File.ReadAllText(Path.Combine(RepoRoot(), "README.md"));
+        foreach (var row in new[] { "0  done", "1  crashed", "2  bad command line", "3  script error", "4  cannot open a window", "5  a content tool cannot read or write" })
+        {
+            Assert.Contains(row, run.stdout);
+            Assert.Contains(row, readme);
+        }
+    }
+
+    static string RepoRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Vexilla.sln"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new DirectoryNotFoundException("no Vexilla.sln above the test folder");
+    }
+
     [Fact]
     public void Help_lists_every_option_and_script_command()
     {
         using var run = new ProgramRun();
         Assert.Equal(0, run.Run("--help"));
         foreach (var word in new[] { "--version", "--data-dir", "--dev", "--window", "--offline", "--seed", "--headless", "--demo",
-                     "--script", "--screenshot", "--at", "--bench", "--frames", "--warmup-ms", "--fps",
+                     "--script", "--screenshot", "--at", "--bench", "--frames", "--warmup-ms", "--fps", "--fixed-step",
                      "wait S", "frames N", "tap NAME", "key KEY", "pause", "resume", "dump FILE", "screenshot FILE", "quit" })
             Assert.Contains(word, run.stdout);
     }

@@ -106,9 +106,11 @@ public class PanelControlTests
         f.Host.RunUntil(() => !f.TouchBlocked, 300);
         Assert.Equal(2, f.Referee.current_layout);
 
-        f.TapPattern(2);
+        // Rank 1 stays refused while rank 2 is painted: undo it (each wipe blocks touch until its roller is done).
         f.Host.Tap("btn_undo");
+        f.Host.RunUntil(() => !f.TouchBlocked, 300);
         f.TapPattern(0);
+        f.TapPattern(1);
         f.TapPattern(2);
         Assert.Equal(GameState.Win, f.Game.game_state);
         var stack = f.Panel.pattern_click_stack.ToArray();

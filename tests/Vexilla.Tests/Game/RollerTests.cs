@@ -8,7 +8,7 @@ public class RollerTests
     /// <summary>The touch blocker around one roller animation: right after it starts, and after its clip's end.</summary>
     [Theory]
     [InlineData(GameState.Playing, false, true, true, false, false)] // accepted layer: never blocks
-    [InlineData(GameState.Playing, true, true, true, true, false)] //   ... and its end gives touch back
+    [InlineData(GameState.Playing, true, true, true, true, true)] //    ... nor opens touch another sequence blocked
     [InlineData(GameState.Playing, false, true, false, true, true)] // wrong layer: its end leaves touch blocked
     [InlineData(GameState.Playing, false, false, true, true, false)] // wipe: blocks until its end
     [InlineData(GameState.Win, true, true, true, true, true)] //        won: no end gives touch back

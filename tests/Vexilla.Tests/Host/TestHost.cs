@@ -14,7 +14,7 @@ public sealed class TestHost : IDisposable
 
     public TestHost(int width = 720, int height = 1280, int seed = 1)
     {
-        FrameLoop.ResetAll();
+        Run.Fresh();
         // The game's instance slots and flags outlive a world: a test must not meet the last test's sound manager.
         Vexilla.Game.GameRun.ResetStatics();
         Screen.SetSize(width, height);

@@ -1,0 +1,48 @@
+using System.Runtime.InteropServices;
+
+namespace Vexilla.Desktop;
+
+/// <summary>
+/// Whether a window can be opened at all, asked before the window library is touched: when its own start-up
+/// fails it carries on into the graphics calls and the process dies of a segmentation fault, with nothing a
+/// player could act on. The native window speaks X11 on Linux, so the question is whether that display answers.
+/// </summary>
+public static class DisplayCheck
+{
+    /// <summary>Null when a window can be tried, else why not, as a phrase for "cannot open a window: ...".</summary>
+    public static string WhyNoWindow() => WhyNoWindow(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), DisplayAnswers);
+
+    /// <summary>The same rule with the environment, the platform and the display probe passed in.</summary>
+    public static string WhyNoWindow(Func<string, string> getEnv, bool linux, Func<string, bool> displayAnswers)
+    {
+        if (!linux) return null;
+        string display = getEnv("DISPLAY");
+        if (string.IsNullOrWhiteSpace(display))
+            return string.IsNullOrWhiteSpace(getEnv("WAYLAND_DISPLAY"))
+                ? "no display (DISPLAY is not set); use --headless to run without a window"
+                : "the window needs X11 and DISPLAY is not set (a Wayland session needs Xwayland); use --headless to run without a window";
+        try
+        {
+            if (!displayAnswers(display)) return $"the display \"{display}\" does not answer; use --headless to run without a window";
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "the X11 library (libX11.so.6) is not installed";
+        }
+        return null;
+    }
+
+    static bool DisplayAnswers(string display)
+    {
+        IntPtr d = XOpenDisplay(display);
+        if (d == IntPtr.Zero) return false;
+        XCloseDisplay(d);
+        return true;
+    }
+
+    [DllImport("libX11.so.6")]
+    static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+
+    [DllImport("libX11.so.6")]
+    static extern int XCloseDisplay(IntPtr display);
+}

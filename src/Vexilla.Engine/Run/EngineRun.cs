@@ -1,0 +1,120 @@
+namespace Vexilla.Engine;
+
+/// <summary>
+/// The state of one run: the engine's own parts as fields, and one slot per type for each layer above (services,
+/// game, front end), made on first use. <see cref="Run.Fresh"/> replaces the object, and with it all of them.
+/// </summary>
+public sealed class EngineRun
+{
+    // Time: whole ticks of 1/60000 s; frame -1 until the first frame.
+    internal long gameTicks, realTicks, deltaTicks, unscaledDeltaTicks;
+    internal int frame = -1;
+    internal float timeScale = 1f;
+
+    // The world: scene objects, their hook queues and the scenes they live in.
+    internal readonly List<MonoBehaviour> behaviours = new(256);
+    internal readonly List<MonoBehaviour> startQueue = new(64);
+    internal readonly List<(Object obj, long dueAt)> destroyQueue = new();
+    internal readonly List<Component> deferredAwake = new();
+    internal int suspendDepth;
+    internal Scene activeScene = new(-1, "Untitled") { isLoaded = true };
+    internal Scene persistentScene = new(-2, "DontDestroyOnLoad") { isLoaded = true };
+    internal Scene buildTarget;
+    internal bool throwHookExceptions;
+
+    // Scenes by build index and the loads in progress.
+    internal readonly Dictionary<int, (string name, Action build)> sceneRegistry = new();
+    internal readonly List<AsyncOperation> sceneLoads = new();
+    internal Action<Scene> sceneLoaded;
+
+    // Canvases in load order, and sorted for drawing and hit-testing.
+    internal readonly List<Canvas> canvases = new();
+    internal readonly List<Canvas> sortedCanvases = new();
+    internal bool canvasesDirty;
+
+    // Input queued between frames, the event system's pointers, the focused text field, 2D triggers.
+    internal readonly List<PointerInput> pointers = new();
+    internal readonly List<string> keys = new();
+    internal readonly List<PointerInput> dispatchingPointers = new();
+    internal readonly List<string> dispatchingKeys = new();
+    internal Action<PointerInput> pointerHandler;
+    internal Action<string> keyHandler;
+    internal System.Numerics.Vector2 mousePosition;
+    internal readonly Dictionary<int, EventSystem.PointerState> pointerStates = new();
+    internal readonly List<Behaviour> raycastScratch = new(256);
+    internal bool eventSystemEnabled = true;
+    internal InputField focusedField;
+    internal readonly List<Collider2D> colliders = new();
+    internal readonly HashSet<(Collider2D, Collider2D)> touching = new();
+    internal readonly List<(Collider2D, Collider2D)> touchingScratch = new();
+    internal readonly List<MonoBehaviour> triggerReceivers = new();
+
+    // What the platform says and was asked, the window's size, the registered resources, the log switch and sink.
+    internal int targetFrameRate = -1;
+    internal bool isDevelopmentBuild;
+    internal NetworkReachability internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+    internal string persistentDataPath = "";
+    internal string contentPath = "";
+    internal Action<string> urlOpener;
+    internal Action quitRequested;
+    internal readonly List<string> openedUrls = new();
+    internal bool isPaused;
+    internal Action<bool> backgroundChanged;
+
+    // A covering screen of the app's own (a full-screen ad): how many are up, and the audio switch from before.
+    internal int coverings;
+    internal bool coveringAudioWasPaused;
+    internal bool clockHeld;
+
+    // The device's local date and time at the start of the run.
+    internal DateTime localOrigin = DateTime.Now;
+
+    // The run's seed, for sources of chance kept apart from the game's own sequence.
+    internal int seed = Environment.TickCount;
+    internal int screenWidth = 450, screenHeight = 800;
+    internal float dpi = 96;
+    internal readonly Dictionary<string, Func<object>> resourceFactories = new();
+    internal readonly Dictionary<string, object> resourceCache = new();
+    internal bool logEnabled = true;
+    internal Action<LogLevel, string> logSink = Debug.ToStandardError;
+    internal PreferencesStore prefs;
+
+    // Sound: the listener's switch and the requests and plays of the run.
+    internal bool audioPaused;
+    internal float audioVolume = 1f;
+    internal readonly List<AudioCommand> audioCommands = new();
+    internal readonly List<(AudioSource source, AudioClip clip, float volume, bool muted)> audioHistory = new();
+    internal bool recordAudioHistory = true;
+
+    // Routines and delayed calls by name, in the order they were started.
+    internal readonly List<Coroutine> routines = new(64);
+    internal readonly List<Invokes.Pending> invokes = new();
+
+    // Tweens in the order they were made; animators, particle systems and cloths that step each frame.
+    internal readonly List<Tween> tweens = new(128);
+    internal readonly List<Animator> animators = new();
+    internal readonly List<ParticleSystem> particles = new();
+    internal readonly List<Cloth> cloths = new();
+
+    object[] slots = new object[16];
+
+    /// <summary>This run's instance of <typeparamref name="T"/>, made on first use; a fresh run makes a new one.</summary>
+    public T Slot<T>() where T : class, new()
+    {
+        int i = SlotNumber<T>.Value;
+        var s = slots;
+        if (i < s.Length && s[i] is T hit) return hit;
+        return Fill<T>(i);
+    }
+
+    /// <summary>Replaces this run's <typeparamref name="T"/> with a new one (a layer starting over inside the run).</summary>
+    public T Renew<T>() where T : class, new() => Fill<T>(SlotNumber<T>.Value);
+
+    T Fill<T>(int i) where T : class, new()
+    {
+        if (i >= slots.Length) Array.Resize(ref slots, Math.Max(i + 1, slots.Length * 2));
+        var made = new T();
+        slots[i] = made;
+        return made;
+    }
+}

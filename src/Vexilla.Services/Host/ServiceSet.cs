@@ -1,0 +1,28 @@
+namespace Vexilla.Services;
+
+/// <summary>
+/// The services of one run, kept in a slot of the engine's run object: a fresh run starts with none made, no
+/// settings read, nothing pending. Each service is made on first use from this run's settings.
+/// </summary>
+internal sealed class ServiceSet
+{
+    internal static ServiceSet Now => Run.Current.Slot<ServiceSet>();
+
+    internal ServiceSettings settings;
+    internal int? baseSeed;
+    internal IAnalytics analytics;
+    internal IAttribution attribution;
+    internal IRemoteSettings remote;
+    internal IMediationSdk mediation;
+    internal IMobileAds mobileAds;
+
+    // The one full-screen ad on screen, whichever SDK drew it.
+    internal FullScreenAdView fullScreenAd;
+    internal IVibrator vibrator = new Vibrator.Recording();
+
+    // The service host's queue of callbacks and its pump.
+    internal ServiceHost host;
+    internal readonly List<ServiceHost.Pending> queue = new();
+    internal long nextOrder;
+    internal int lastDeliveryFrame = -1;
+}
