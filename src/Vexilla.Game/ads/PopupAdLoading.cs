@@ -18,11 +18,13 @@ public class PopupAdLoading : MonoBehaviour
     public Animator _Animator;
 
     float wait_hide = 1.5f;
+    bool hiding;
 
     protected override void Awake() => instance = this;
 
     protected override void OnEnable()
     {
+        hiding = false;
         if (_autoHide)
         {
             wait_hide = 1.5f;
@@ -46,7 +48,15 @@ public class PopupAdLoading : MonoBehaviour
     public void Show(bool auto_hide, Action action)
     {
         _autoHide = auto_hide;
+        bool wasHiding = gameObject.activeSelf && hiding;
         gameObject.SetActive(true);
+        // Shown again while fading out: the fade-in below stops that fade, which would have taken it away, so
+        // it must time itself out again or stay up over the game for good.
+        if (wasHiding)
+        {
+            hiding = false;
+            if (auto_hide) StartCoroutine(IE_AutoHide());
+        }
         _canvasGroup.KillTweens();
         _canvasGroup.alpha = 0;
         _canvasGroup.TweenAlpha(1f, 0.5f).OnComplete(() => action?.Invoke());
@@ -60,6 +70,7 @@ public class PopupAdLoading : MonoBehaviour
 
     public void Hide()
     {
+        hiding = true;
         _canvasGroup.KillTweens();
         _canvasGroup.TweenAlpha(0f, 0.4f).OnComplete(() => gameObject.SetActive(false));
     }

@@ -21,6 +21,11 @@ public static class GameRun
         FireBaseRemote.initialized = false;
         InitScene.load_complete = false;
         AdsStarter.started = false;
+        AppOpenAdManager.Instance = null;
+        BannerManager.Instance = null;
+        PopupAdLoading.instance = null;
+        RateManager.isShowing = false;
+        InitScene.config_loaded = false;
         AdsStarter.lastStepFrame = -1;
         OrvexMediation_Config.ResetForTests();
         DeploymentSettings.Current = null;

@@ -135,12 +135,21 @@ public sealed class FullScreenAdView : MonoBehaviour
         Refresh();
     }
 
+    // The texts change once a second; they are made only then, so an ad on screen costs nothing per frame.
+    int shownSeconds = int.MinValue;
+    bool shownEarned, shownCanClose;
+
     void Refresh()
     {
         closeButton.SetActive(CanClose);
+        if (rewarded) progress.fillAmount = duration <= 0 ? 1 : (float)Math.Min(1, Elapsed / duration);
+        int seconds = (int)Math.Ceiling((rewarded ? duration : closeAfter) - Elapsed);
+        if (seconds == shownSeconds && rewardEarned == shownEarned && CanClose == shownCanClose) return;
+        shownSeconds = seconds;
+        shownEarned = rewardEarned;
+        shownCanClose = CanClose;
         if (rewarded)
         {
-            progress.fillAmount = duration <= 0 ? 1 : (float)Math.Min(1, Elapsed / duration);
             countdown.text = rewardEarned ? "Reward earned \u2713" : $"Reward in {Math.Ceiling(duration - Elapsed):0} s";
             countdown.color = rewardEarned ? Color.Hex("#4cd964") : Color.white;
             hint.text = rewardEarned ? "You can close the ad now" : "Watch to the end: closing early gives no reward";

@@ -91,6 +91,12 @@ public sealed class GameFixture : IDisposable
     }
 
     /// <summary>
+    /// After pressing an advertised reward: the ad-loading popup fades in over half a second, and then the ad is
+    /// asked for.
+    /// </summary>
+    public void PassAdLoading() => Host.Seconds(0.5);
+
+    /// <summary>
     /// A full-screen ad up (an interstitial after a win, say) is closed as a player closes it: once its close
     /// button shows. The game stands still under it, so nothing of the game moves meanwhile.
     /// </summary>
