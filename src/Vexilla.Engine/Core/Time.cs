@@ -41,6 +41,9 @@ public static class Time
 
     public static float deltaTime => deltaTicks / (float)TicksPerSecond;
 
+    /// <summary>This frame's game-time step in whole ticks, for timers that must not drift.</summary>
+    public static long deltaTimeTicks => deltaTicks;
+
     public static float unscaledDeltaTime => unscaledDeltaTicks / (float)TicksPerSecond;
 
     /// <summary>Real seconds since the application started (unscaled; the front end feeds it).</summary>

@@ -25,6 +25,8 @@ public class BannerManager : MonoBehaviour
     bool collap_ad_on_off;
     bool _loadfail;
     float _curTime;
+    // The period is counted in whole ticks: sixty seconds of 1/60 s steps summed as floats fall short of 60.
+    long curTicks;
     System.Random guids;
 
     /// <summary>The collapsible banner view now held, if any.</summary>
@@ -65,7 +67,7 @@ public class BannerManager : MonoBehaviour
 
     public void LoadBannerTransferScreen()
     {
-        _curTime = 0;
+        ResetPeriod();
         RequestCollapsible();
     }
 
@@ -106,10 +108,11 @@ public class BannerManager : MonoBehaviour
 
     protected override void Update()
     {
-        _curTime += Time.deltaTime;
-        if (_curTime >= collapsible_banner_capping_time)
+        curTicks += Time.deltaTimeTicks;
+        _curTime = Time.ToSeconds(curTicks);
+        if (curTicks >= Time.ToTicks((float)collapsible_banner_capping_time))
         {
-            _curTime = 0;
+            ResetPeriod();
             RequestCollapsible();
         }
         if (collapsible_banner_loaded)
@@ -130,10 +133,16 @@ public class BannerManager : MonoBehaviour
     IEnumerator IE_LifeTime()
     {
         yield return new WaitForSeconds(collapsible_banner_life_time);
-        _curTime = 0;
+        ResetPeriod();
         DestroyBannerViewCollapsible();
         yield return new WaitForSeconds(1f);
         AdsAdapter.instance.ShowBanner();
+    }
+
+    void ResetPeriod()
+    {
+        curTicks = 0;
+        _curTime = 0;
     }
 
     protected override void OnDestroy()

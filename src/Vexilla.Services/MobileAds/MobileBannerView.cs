@@ -11,6 +11,9 @@ public sealed class MobileBannerView
     MobileBannerAdView view;
     AdInfo ad;
     int loads;
+
+    /// <summary>How many requests this view has been given.</summary>
+    public int Loads => loads;
     bool destroyed;
 
     public readonly string AdUnitId;
@@ -48,12 +51,12 @@ public sealed class MobileBannerView
         sdk.Note("BannerView.LoadAd", AdUnitId);
         if (destroyed) return;
         LastRequest = request;
-        int load = ++loads;
+        loads++;
         bool collapsible = request != null && request.Extras.TryGetValue("collapsible", out var where) && where == "bottom";
         sdk.Request(AdUnitId, AdInfo.Banner, sdk.settings.banner, info =>
         {
-            // Only the latest request of a live view may put an ad on screen.
-            if (destroyed || load != loads) return;
+            // Every answer for a live view is told, as a refreshing banner tells each load.
+            if (destroyed) return;
             ad = info;
             if (view != null) Object.DestroyImmediate(view.gameObject);
             view = MobileBannerAdView.Build(collapsible, info.NetworkName);
@@ -69,7 +72,7 @@ public sealed class MobileBannerView
             });
         }, error =>
         {
-            if (destroyed || load != loads) return;
+            if (destroyed) return;
             OnBannerAdLoadFailed?.Invoke(error);
         });
     }
