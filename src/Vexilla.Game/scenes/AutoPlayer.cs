@@ -202,8 +202,13 @@ public class AutoPlayer : MonoBehaviour
 
     bool FoldBanner()
     {
-        var fold = Taps.FindTopmostActive(Vexilla.Services.MobileBannerAdView.CollapseName);
-        if (fold == null || !fold.activeInHierarchy) return false;
+        // Looked up through the SDK's own views: a search of the scene every frame would cost the benchmark.
+        if (Vexilla.Services.MobileAdsSdk.Instance is not { } sdk) return false;
+        GameObject fold = null;
+        var views = sdk.BannerViews;
+        for (int i = 0; i < views.Count; i++)
+            if (!views[i].IsDestroyed && views[i].Drawn is { } d && d.CollapseControl is { } c && c.activeInHierarchy) fold = c;
+        if (fold == null) return false;
         bannersCollapsed++;
         TapObject(fold);
         return true;

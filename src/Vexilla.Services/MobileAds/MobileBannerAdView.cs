@@ -21,6 +21,10 @@ public sealed class MobileBannerAdView : MonoBehaviour
     RectTransform frame;
     GameObject expanded;
     GameObject strip;
+    GameObject tab;
+
+    /// <summary>The "collapse_banner" tab, while the ad is expanded.</summary>
+    public GameObject CollapseControl => Expanded && HasCreative ? tab : null;
 
     public bool Expanded { get; private set; }
 
@@ -82,10 +86,11 @@ public sealed class MobileBannerAdView : MonoBehaviour
         Pill(t, "ad_cta", "LEARN MORE", new Vector2(0, -160), new Vector2(400, 76), Color.Hex("#34c759"), 30);
 
         // The tab sits on the top edge of the ad, at its right, as collapsible banners draw it.
-        var tab = AdCanvas.Rect(CollapseName, frame, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(-24, -2), new Vector2(96, 56));
-        AdCanvas.Panel(tab.gameObject, Color.Hex("#0f1420"), true, 14);
-        tab.gameObject.AddComponent<Button>().onClick.AddListener(Collapse);
-        AdCanvas.Label("label", tab, "\u25bc", 26, Color.white, new Vector2(0, 2), new Vector2(80, 44));
+        var tabRt = AdCanvas.Rect(CollapseName, frame, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(-24, -2), new Vector2(96, 56));
+        AdCanvas.Panel(tabRt.gameObject, Color.Hex("#0f1420"), true, 14);
+        tabRt.gameObject.AddComponent<Button>().onClick.AddListener(Collapse);
+        AdCanvas.Label("label", tabRt, "\u25bc", 26, Color.white, new Vector2(0, 2), new Vector2(80, 44));
+        tab = tabRt.gameObject;
         return card.gameObject;
     }
 
@@ -95,8 +100,7 @@ public sealed class MobileBannerAdView : MonoBehaviour
         if (!Expanded) return;
         Expanded = false;
         expanded.SetActive(false);
-        var tab = frame.Find(CollapseName);
-        if (tab != null) tab.gameObject.SetActive(false);
+        tab.SetActive(false);
         strip.SetActive(true);
         frame.sizeDelta = new Vector2(0, StripHeight);
     }
