@@ -16,7 +16,7 @@ public static class Program
                     case BenchContentCommand.Name: return BenchContentCommand.Run(rest);
                 }
             }
-            return ProgramHost.Run(args);
+            return ProgramHost.Run(args, new GameModule());
         }
         catch (Exception e)
         {

@@ -12,8 +12,10 @@ public static class ProgramHost
     // The table --help and the README print; scripts and tests rely on these numbers.
     public const int Ok = 0, Crashed = 1, BadCommandLine = 2, ScriptFailed = 3, BadContent = 2, NoWindow = 4, CannotWrite = 5;
 
-    public static int Run(string[] args, TextWriter stdout = null, TextWriter stderr = null)
+    /// <param name="game">what the game supplies; without one the program opens the demonstration scene</param>
+    public static int Run(string[] args, IGameModule game = null, TextWriter stdout = null, TextWriter stderr = null)
     {
+        game ??= new DemoModule();
         stdout ??= Console.Out;
         stderr ??= Console.Error;
         Options o;
@@ -27,11 +29,19 @@ public static class ProgramHost
             return BadCommandLine;
         }
         if (o.help) { stdout.Write(Options.Usage); return Ok; }
-        GameHookup.Install(o);
-        if (o.version) { stdout.WriteLine($"vexilla {Application.version}"); return Ok; }
+        if (o.version)
+        {
+            // Says which content an installed copy plays, since that is the first question when it looks wrong.
+            var content = string.IsNullOrEmpty(Application.contentPath) ? Path.Combine(AppContext.BaseDirectory, "content") : Application.contentPath;
+            stdout.WriteLine($"vexilla {Application.version}");
+            stdout.WriteLine($"content: {content}{(Directory.Exists(content) ? "" : " (missing)")}");
+            return Ok;
+        }
 
+        // Everything the run sets from here on (log sink, platform answers, folders, preferences, the game's
+        // state) lives in the run object, so the end undoes it all in one place: the scene is told the app quits,
+        // the preferences file is closed, and a fresh run replaces this one.
         Vexilla.Engine.Run.Fresh();
-        var oldSink = Vexilla.Engine.Debug.sink;
         Vexilla.Engine.Debug.sink = (level, line) => stderr.WriteLine(level == LogLevel.Info ? line : $"[{level.ToString().ToLowerInvariant()}] {line}");
         PreferencesStore store = null;
         try
@@ -42,7 +52,6 @@ public static class ProgramHost
                 Vexilla.Engine.Debug.logEnabled = true;
             }
             if (o.offline) Application.internetReachability = NetworkReachability.NotReachable;
-            if (string.IsNullOrEmpty(Application.contentPath)) Application.contentPath = Path.Combine(AppContext.BaseDirectory, "content");
             string dataDir;
             try
             {
@@ -55,26 +64,27 @@ public static class ProgramHost
                 return BadCommandLine;
             }
             Application.persistentDataPath = dataDir;
-            store = PreferencesStore.Open(dataDir, w => Vexilla.Engine.Debug.LogWarning(w), e => Vexilla.Engine.Debug.LogError(e));
+            store = PreferencesStore.Open(dataDir, PlatformLog.Warning, PlatformLog.Error);
             PlayerPrefs.Use(store);
             // A benchmark is a fixed scene: the same draws every time unless a seed is given.
             if (o.seed is int seed) Vexilla.Engine.Random.InitState(seed);
             else if (o.bench) Vexilla.Engine.Random.InitState(1);
 
-            Action build;
+            BenchSceneBuild build;
             if (o.bench)
             {
-                var name = o.benchScene ?? BenchScenes.Default;
-                BenchScenes.EventFrame = null; // the chosen scene's builder sets its own
-                if (!BenchScenes.TryGet(name, out build))
+                var scenes = new BenchScenes(game);
+                var name = o.benchScene ?? scenes.Default;
+                if (!scenes.TryGet(name, out build))
                 {
-                    stderr.WriteLine($"vexilla: no bench scene \"{name}\" (scenes: {string.Join(", ", BenchScenes.Names)})");
+                    stderr.WriteLine($"vexilla: no bench scene \"{name}\" (scenes: {string.Join(", ", scenes.Names)})");
                     return BadCommandLine;
                 }
             }
-            else build = o.demo ? DemoScene.Build : StartScene.Build;
+            else if (o.demo) build = () => { DemoScene.Build(); return null; };
+            else build = () => { game.BuildStartScene(); return null; };
 
-            var context = new ScriptContext();
+            var context = new ScriptContext(o, new ScriptCommands(game));
             ScriptRunner script = null;
             try
             {
@@ -87,7 +97,7 @@ public static class ProgramHost
             }
 
             IFrontEnd frontEnd;
-            if (o.headless) frontEnd = new HeadlessFrontEnd(o.windowWidth ?? 450, o.windowHeight ?? 800);
+            if (o.headless) frontEnd = new HeadlessFrontEnd(o.windowWidth ?? 450, o.windowHeight ?? 800, o.recordAudio);
             else
             {
                 var w = WindowFrontEnd.Open(dataDir, o.windowWidth, o.windowHeight, o.bench ? o.fps : 60, out var error);
@@ -101,9 +111,10 @@ public static class ProgramHost
             using (frontEnd)
             {
                 context.screenshot = frontEnd.screenshot;
+                Func<bool> eventFrame;
                 try
                 {
-                    build();
+                    eventFrame = build();
                 }
                 catch (Vexilla.Game.ContentException e)
                 {
@@ -111,28 +122,27 @@ public static class ProgramHost
                     stderr.WriteLine($"vexilla: {e.Message}");
                     return BadContent;
                 }
-                return Loop(o, frontEnd, script, context, stdout, stderr);
+                return Loop(o, frontEnd, script, context, eventFrame, stdout, stderr);
             }
         }
         finally
         {
             FrameLoop.Quit();
-            AudioSource.ClearRecords();
-            PlayerPrefs.Use(null);
             store?.Dispose();
-            Vexilla.Engine.Debug.sink = oldSink;
+            Vexilla.Engine.Run.Fresh();
         }
     }
 
-    static int Loop(Options o, IFrontEnd fe, ScriptRunner script, ScriptContext context, TextWriter stdout, TextWriter stderr)
+    static int Loop(Options o, IFrontEnd fe, ScriptRunner script, ScriptContext context, Func<bool> eventFrame, TextWriter stdout, TextWriter stderr)
     {
         bool quit = false;
         Application.quitRequested = () => quit = true;
-        var bench = o.bench ? new BenchRecorder(o.benchFrames, o.warmupMs) : null;
+        var bench = o.bench ? new BenchRecorder(o.benchFrames, o.warmupMs, eventFrame, o.headless || o.fixedStep) : null;
         long screenshotAt = o.screenshot != null ? Time.ToTicks(o.screenshotAt) : -1;
         // Windowed play runs at 60 fps; headless runs as fast as it can unless a benchmark asks for pacing.
         var pacer = new FramePacer(o.bench ? o.fps : o.headless ? 0 : 60);
         bool first = true;
+        var driver = new FrameDriver(fe);
         try
         {
             while (!quit && !fe.closeRequested)
@@ -143,9 +153,7 @@ public static class ProgramHost
                 long delta = fe.NextDelta();
                 // A window's frames follow the wall clock; a fixed step makes a windowed run repeatable.
                 if (o.fixedStep) delta = Time.FixedStepTicks;
-                fe.BeforeStep();
-                FrameLoop.Step(delta);
-                fe.audio.Update();
+                driver.Step(delta);
                 long t1 = Stopwatch.GetTimestamp();
                 fe.Draw();
                 if (script != null && script.Advance()) quit = true;

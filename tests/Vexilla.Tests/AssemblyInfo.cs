@@ -1,4 +1,5 @@
 using Xunit;
 
-// The engine is one process-wide world, as on a device: tests take turns.
+// A run is one object behind one process-wide pointer (Run.Current), as on a device there is one game: tests
+// start a fresh run each and take turns.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

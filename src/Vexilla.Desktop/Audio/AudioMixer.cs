@@ -12,6 +12,11 @@ namespace Vexilla.Desktop;
 sealed class AudioMixer
 {
     public const int MaxVoices = 48;
+    /// <summary>
+    /// The clips are mixed with the win (at its volume of 0.3) at the top and everything else under it, which
+    /// leaves them quiet on their own; the whole is brought back up here, before the soft ceiling.
+    /// </summary>
+    public const float MasterGain = 2f;
 
     struct Voice
     {
@@ -141,12 +146,13 @@ sealed class AudioMixer
         for (int f = 0; f < frames; f++)
         {
             // A soft ceiling keeps a pile of one-shots from clipping harshly.
-            float x = output[f];
+            float x = output[f] * MasterGain;
             output[f] = x / (1f + MathF.Abs(x) * 0.25f);
         }
     }
 
     /// <summary>The mixer the audio thread is feeding from.</summary>
+    [ProcessWide("the sound device has one callback per process; it feeds from the mixer of the window that opened it")]
     internal static AudioMixer active;
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]

@@ -7,20 +7,28 @@ namespace Vexilla.Desktop;
 /// Plays what the sources ask for through raylib's audio device. Without a device (none on this machine, or a
 /// headless run) it warns once and stays silent, but still drains the request queue every frame.
 /// </summary>
-sealed class AudioOutput : IDisposable
+public sealed class AudioOutput : IDisposable
 {
     const int Rate = 44100;
     readonly AudioMixer mixer;
     AudioStream stream;
     bool device;
+    readonly WavRecorder recorder;
 
     public bool hasDevice => device;
 
-    AudioOutput(AudioMixer mixer) => this.mixer = mixer;
+    AudioOutput(AudioMixer mixer, WavRecorder recorder = null)
+    {
+        this.mixer = mixer;
+        this.recorder = recorder;
+    }
 
     public static AudioOutput Silent() => new(null);
 
-    public static unsafe AudioOutput Open()
+    /// <summary>No device: the mix of each frame is rendered into a WAV file, which is written when the run ends.</summary>
+    public static AudioOutput Recorder(string path) => new(new AudioMixer(Rate), new WavRecorder(path, Rate));
+
+    internal static unsafe AudioOutput Open()
     {
         AlsaQuiet.Apply();
         // raylib's own line about the failure would repeat ours.
@@ -29,7 +37,7 @@ sealed class AudioOutput : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
-            Vexilla.Engine.Debug.LogWarning("no audio device: the game runs silently");
+            Vexilla.Engine.PlatformLog.Warning("no audio device: the game runs silently");
             return new AudioOutput(null);
         }
         var o = new AudioOutput(new AudioMixer(Rate)) { device = true };
@@ -58,12 +66,14 @@ sealed class AudioOutput : IDisposable
                 }
             }
             mixer.Update();
+            recorder?.Render(mixer);
         }
         commands.Clear();
     }
 
     public void Dispose()
     {
+        recorder?.Write();
         if (!device) return;
         Raylib.StopAudioStream(stream);
         Raylib.UnloadAudioStream(stream);

@@ -23,8 +23,18 @@ sealed class BenchRecorder
     readonly bool[] eventful;
     double startupMs = -1;
 
-    public BenchRecorder(int frames, int warmupMs)
+    readonly Func<bool> eventFrame;
+    readonly bool steppedClock;
+    readonly long warmupGameTicks;
+
+    /// <param name="eventFrame">tells an eventful frame from a quiet one; null when the scene has no events</param>
+    /// <param name="steppedClock">the run's clock moves by whole fixed frames (headless): the warm-up is then counted
+    /// in that clock, so every run measures the same frames whatever the machine's load</param>
+    public BenchRecorder(int frames, int warmupMs, Func<bool> eventFrame, bool steppedClock = false)
     {
+        this.steppedClock = steppedClock;
+        warmupGameTicks = Vexilla.Engine.Time.ToTicks(warmupMs / 1000.0);
+        this.eventFrame = eventFrame;
         this.frames = frames;
         warmupTicks = warmupMs * Stopwatch.Frequency / 1000;
         frameMs = new double[frames];
@@ -52,7 +62,7 @@ sealed class BenchRecorder
     {
         if (count < 0)
         {
-            if (now - startedAt < warmupTicks) return;
+            if (steppedClock ? Vexilla.Engine.Time.realtimeTicks < warmupGameTicks : now - startedAt < warmupTicks) return;
             count = 0;
             measureStart = now;
             lastFrameStart = now;
@@ -78,7 +88,7 @@ sealed class BenchRecorder
         if (count < 0 || count >= frames) return;
         updateMs[count] = Ms(updateTicks);
         drawMs[count] = Ms(drawTicks);
-        eventful[count] = BenchScenes.EventFrame?.Invoke() == true;
+        eventful[count] = eventFrame?.Invoke() == true;
     }
 
     public string Report(long end)

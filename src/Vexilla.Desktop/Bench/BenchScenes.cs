@@ -1,24 +1,28 @@
 namespace Vexilla.Desktop;
 
-/// <summary>
-/// Scenes the benchmark can measure, by name. Each builder makes a fixed, deterministic scene that needs no
-/// network; the game registers its own and may make it the default.
-/// </summary>
-public static class BenchScenes
+/// <summary>The scenes one run can measure, by name: the front end's own and the game's.</summary>
+public sealed class BenchScenes
 {
-    static readonly Dictionary<string, Action> builders = new(StringComparer.Ordinal) { ["demo"] = DemoScene.Build, ["engine"] = EngineBenchScene.Build };
+    readonly Dictionary<string, BenchSceneBuild> builders = new(StringComparer.Ordinal)
+    {
+        ["demo"] = () => { DemoScene.Build(); return null; },
+        ["engine"] = () => { EngineBenchScene.Build(); return null; },
+    };
 
-    public static string Default = "demo";
+    public BenchScenes(IGameModule game)
+    {
+        foreach (var (name, build) in game.BenchScenes)
+        {
+            Default ??= name;
+            builders[name] = build;
+        }
+        Default ??= "demo";
+    }
 
-    /// <summary>
-    /// Tells the recorder the scene reacted to an event in this frame (a level set up, a tap answered): the
-    /// allocations of such frames are reported apart from the quiet ones. Null when the scene has no events.
-    /// </summary>
-    public static Func<bool> EventFrame;
+    /// <summary>The scene measured when --bench-scene is not given: the game's first.</summary>
+    public string Default { get; }
 
-    public static void Register(string name, Action build) => builders[name] = build;
+    public bool TryGet(string name, out BenchSceneBuild build) => builders.TryGetValue(name, out build);
 
-    public static bool TryGet(string name, out Action build) => builders.TryGetValue(name, out build);
-
-    public static IEnumerable<string> Names => builders.Keys.OrderBy(k => k, StringComparer.Ordinal);
+    public IEnumerable<string> Names => builders.Keys.OrderBy(k => k, StringComparer.Ordinal);
 }

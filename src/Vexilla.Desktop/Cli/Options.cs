@@ -11,6 +11,8 @@ public sealed class Options
     public int? seed;
     public string script;
     public string screenshot;
+    /// <summary>A WAV file the headless run renders its sound into, frame by frame.</summary>
+    public string recordAudio;
     public double screenshotAt;
     public int benchFrames = 600;
     public int warmupMs = 2000;
@@ -39,7 +41,7 @@ public sealed class Options
                                  wait S          let S seconds of game time pass
                                  frames N        let N frames pass
                                  tap NAME        tap the topmost active object called NAME
-                                 key KEY         press a key: Escape, Ctrl+Z, 1..4, M
+                                 key KEY         press a key: Escape, Ctrl+Z, 1..4, M, F9
                                  pause, resume   send the game to the background and back
                                  dump FILE       write the scene and preferences as JSON
                                  screenshot FILE save the window as PNG (not headless)
@@ -47,8 +49,9 @@ public sealed class Options
                                an unknown command or object ends the run with exit code 3
           --screenshot FILE    save a PNG of the window after --at S seconds of game time, then quit
           --at S               when to take --screenshot (default 0)
+          --record-audio FILE  with --headless: render the run's sound, frame by frame, into a WAV file
           --bench              measure frame times of a fixed scene and print one JSON line
-          --bench-scene NAME   the scene to measure (default: the registered default)
+          --bench-scene NAME   the scene to measure (default: the game's own)
           --frames N           frames to measure (default 600)
           --warmup-ms W        run this long before measuring (default 2000)
           --fps 0|60           0 runs unpaced, 60 sleeps after each frame's work (default 60)
@@ -59,11 +62,12 @@ public sealed class Options
                                reward every other level, ads waited out and closed)
 
         content tools (each runs alone, no window):
-          --export-flags DIR [CONTENT]   write every flag and layer as PNG with DIR/catalogue.json
+          --export-flags DIR [CONTENT]   write every flag and layer as PNG with DIR/catalogue.json (made beside
+                                         DIR and moved into place when complete; DIR: new, empty or an earlier export)
           --build-catalogue [CONTENT]    rebuild content/catalogue.json from content/countries
           --bench-content [CONTENT]      time layer drawing and catalogue start-up
 
-        keys: F11 full screen, Esc back, Ctrl+Z undo, 1-4 pick a layer, M mute.
+        keys: F11 full screen, Esc back, Ctrl+Z undo, 1-4 pick a layer, M mute, F9 developer panel (--dev).
         exit codes:
           0  done
           1  crashed (a fault of the program; the message says where)
@@ -110,6 +114,7 @@ public sealed class Options
                     break;
                 case "--script": o.script = Value(); break;
                 case "--screenshot": o.screenshot = Value(); break;
+                case "--record-audio": o.recordAudio = Value(); break;
                 case "--bench-scene": o.benchScene = Value(); break;
                 case "--seed": o.seed = Int(int.MinValue, int.MaxValue); break;
                 case "--frames": o.benchFrames = Int(1, 10_000_000); break;
@@ -152,6 +157,7 @@ public sealed class Options
             }
         }
         if (o.screenshot != null && o.headless) throw new CommandLineError("--screenshot needs a window; drop --headless");
+        if (o.recordAudio != null && !o.headless) throw new CommandLineError("--record-audio renders the sound of a headless run; add --headless");
         return o;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Vexilla.Engine;
 
@@ -11,7 +12,7 @@ public static class DemoScene
 {
     public const string FlagSvg = "ui/demo_flag.svg";
 
-    static readonly string[] Icons = { "undo", "hint", "skip", "reset", "rank", "settings", "back", "coin", "star", "close" };
+    static readonly ImmutableArray<string> Icons = ["undo", "hint", "skip", "reset", "rank", "settings", "back", "coin", "star", "close"];
 
     static readonly Vexilla.Engine.Color Paper = Hex(0xf4efe4), Ink = Hex(0x23324d), Muted = Hex(0x7a8499),
         Sky = Hex(0x3f8ee8), Tile = Hex(0x2f6fcf), Green = Hex(0x3cb371), Pole = Hex(0x8a96a8);
@@ -71,7 +72,7 @@ public static class DemoScene
             // Sparkles around the coin tile.
             var sparkle = Node("coin_sparkles", root.Find("tile_coin"), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
             var ps = sparkle.gameObject.AddComponent<ParticleSystem>();
-            ps.look = ParticleLook.CoinSparkle;
+            ps.look = ParticleShape.TurningTwinkle;
             ps.loop = true;
             ps.burstCount = 0;
             ps.ratePerSecond = 5;

@@ -12,6 +12,7 @@ namespace Vexilla.Desktop;
 /// </summary>
 public static class SceneDump
 {
+    [ProcessWide("a reflection answer: a type's members never change")]
     static readonly Dictionary<Type, MemberInfo[]> membersByType = new();
 
     public static void Write(string path)

@@ -76,6 +76,17 @@ sealed class DesktopInput
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Input.QueueKey("Escape");
         if (ctrl && Raylib.IsKeyPressed(KeyboardKey.Z)) Input.QueueKey("Ctrl+Z");
+        if (Raylib.IsKeyPressed(KeyboardKey.F9)) Input.QueueKey("F9");
+        if (InputField.focused != null)
+        {
+            // A focused text field takes the typed characters, not the shortcuts they would otherwise be.
+            for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+                if (c >= 32 && c < 127) Input.QueueKey(((char)c).ToString());
+            if (Raylib.IsKeyPressed(KeyboardKey.Backspace)) Input.QueueKey("Backspace");
+            if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) Input.QueueKey("Enter");
+            return;
+        }
+        while (Raylib.GetCharPressed() != 0) { } // typed while no field was focused: not text
         if (!ctrl)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.One) || Raylib.IsKeyPressed(KeyboardKey.Kp1)) Input.QueueKey("1");

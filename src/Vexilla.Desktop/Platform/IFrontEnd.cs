@@ -1,7 +1,7 @@
 namespace Vexilla.Desktop;
 
 /// <summary>What the frame loop needs from a front end: a window and speakers, or nothing at all.</summary>
-interface IFrontEnd : IDisposable
+public interface IFrontEnd : IDisposable
 {
     bool closeRequested { get; }
 

@@ -35,8 +35,8 @@ sealed class WindowFrontEnd : IFrontEnd
         renderer = new SceneRenderer();
         audio = AudioOutput.Open();
         screenshot = Screenshot;
-        ScreenShake.Current = shake;
-        Vexilla.Services.Vibrator.Current = shake;
+        // The window's shake is the device: every run's recorded buzz is handed on to it.
+        Vexilla.Services.Vibrator.Device = shake;
         Report();
     }
 
@@ -59,6 +59,7 @@ sealed class WindowFrontEnd : IFrontEnd
             error = "cannot open a window: the window system refused it; use --headless to run without a window";
             return null;
         }
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
@@ -97,7 +98,6 @@ sealed class WindowFrontEnd : IFrontEnd
             Raylib.ToggleBorderlessWindowed();
         }
         Report();
-        CanvasMapping.Apply();
         // The mouse comes in window coordinates; the game thinks in framebuffer pixels.
         float sx = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
         float sy = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
@@ -147,8 +147,7 @@ sealed class WindowFrontEnd : IFrontEnd
         if (remember) settings.Save(dataDir);
         renderer.Dispose();
         audio.Dispose();
-        if (ReferenceEquals(Vexilla.Services.Vibrator.Current, shake)) Vexilla.Services.Vibrator.Current = new Vexilla.Services.Vibrator.Recording();
-        ScreenShake.Current = null;
+        if (ReferenceEquals(Vexilla.Services.Vibrator.Device, shake)) Vexilla.Services.Vibrator.Device = null;
         Raylib.CloseWindow();
     }
 }

@@ -12,6 +12,7 @@ public sealed class WindowSettings
     public int? x { get; set; }
     public int? y { get; set; }
 
+    [Vexilla.Engine.ProcessWide("fixed serializer settings; the serializer makes them read-only at first use")]
     static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
     /// <summary>The remembered settings, or the defaults when there are none or the file is unreadable.</summary>
@@ -21,14 +22,20 @@ public sealed class WindowSettings
         var path = Path.Combine(dataDir, FileName);
         try
         {
-            if (!File.Exists(path)) return new WindowSettings();
-            var s = JsonSerializer.Deserialize<WindowSettings>(File.ReadAllText(path), Json) ?? new WindowSettings();
+            string text = Vexilla.Engine.RegularFile.TryReadText(path, 64 * 1024, out var outcome, out string problem);
+            if (outcome == Vexilla.Engine.RegularFile.Outcome.Missing) return new WindowSettings();
+            if (text == null)
+            {
+                Vexilla.Engine.PlatformLog.Warning($"ignoring {path}: it {problem}");
+                return new WindowSettings();
+            }
+            var s = JsonSerializer.Deserialize<WindowSettings>(text, Json) ?? new WindowSettings();
             if (s.width < 1 || s.height < 1 || s.width > 16384 || s.height > 16384) return new WindowSettings();
             return s;
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
         {
-            Vexilla.Engine.Debug.LogWarning($"ignoring {path}: {e.Message}");
+            Vexilla.Engine.PlatformLog.Warning($"ignoring {path}: {e.Message}");
             return new WindowSettings();
         }
     }
@@ -46,7 +53,7 @@ public sealed class WindowSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Vexilla.Engine.Debug.LogWarning($"cannot remember the window in {path}: {e.Message}");
+            Vexilla.Engine.PlatformLog.Warning($"cannot remember the window in {path}: {e.Message}");
         }
     }
 }

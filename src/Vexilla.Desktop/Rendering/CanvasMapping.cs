@@ -2,15 +2,12 @@ using Vexilla.Engine;
 
 namespace Vexilla.Desktop;
 
-/// <summary>
-/// How the design canvas meets the window: a window at least as tall (for its width) as the design matches the
-/// design's width, a wider one its height, so a wider window gets a wider canvas and nothing is stretched.
-/// </summary>
+/// <summary>The front end's side of how the design canvas meets the window (the rule is the canvas scaler's).</summary>
 public static class CanvasMapping
 {
     /// <summary>0 (match width) or 1 (match height) for a window of that size and a design resolution.</summary>
     public static float MatchFor(int width, int height, float referenceWidth = 720, float referenceHeight = 1280)
-        => (double)height * referenceWidth >= (double)width * referenceHeight ? 0f : 1f;
+        => CanvasScaler.MatchFor(width, height, new System.Numerics.Vector2(referenceWidth, referenceHeight));
 
     /// <summary>Sets every root canvas's scaler by the rule for the current window size.</summary>
     public static void Apply()
@@ -21,7 +18,7 @@ public static class CanvasMapping
             var c = canvases[i];
             if (!c.isRootCanvas) continue;
             var s = c.scaler;
-            if (s != null) s.matchWidthOrHeight = MatchFor(Screen.width, Screen.height, s.referenceResolution.X, s.referenceResolution.Y);
+            if (s != null) s.matchWidthOrHeight = CanvasScaler.MatchFor(Screen.width, Screen.height, s.referenceResolution);
         }
     }
 }

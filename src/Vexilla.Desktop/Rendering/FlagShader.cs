@@ -98,8 +98,11 @@ static class FlagShader
     static string To100Fragment(string s) => "#version 100\nprecision mediump float;\n" + s.Replace("#version 330\n", "")
         .Replace("\nin ", "\nvarying ").Replace("out vec4 finalColor;", "").Replace("finalColor", "gl_FragColor").Replace("texture(", "texture2D(");
 
+    [Vexilla.Engine.ProcessWide("a handle of the window's one graphics context")]
     public static Shader shader;
+    [Vexilla.Engine.ProcessWide("uniform locations of the shader above")]
     public static int locAmplitude, locRotation, locTime, locBounds, locCutoff, locAlpha;
+    [Vexilla.Engine.ProcessWide("whether the shader above is loaded")]
     public static bool loaded;
 
     public static unsafe void Load()
@@ -109,7 +112,7 @@ static class FlagShader
             s = Raylib.LoadShaderFromMemory(To100Vertex(Vertex330), To100Fragment(Fragment330));
         if (s.Id == Rlgl.GetShaderIdDefault())
         {
-            Vexilla.Engine.Debug.LogWarning("the flag shader did not compile; flags are drawn flat");
+            Vexilla.Engine.PlatformLog.Warning("the flag shader did not compile; flags are drawn flat");
             return;
         }
         shader = s;

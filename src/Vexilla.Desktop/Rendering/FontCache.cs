@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Raylib_cs;
 
 namespace Vexilla.Desktop;
@@ -18,13 +19,13 @@ sealed unsafe class FontCache : IDisposable
 
     readonly string boldPath, regularPath;
     readonly Dictionary<int, Entry> fonts = new();
-    static readonly int[] Codepoints = MakeCodepoints();
+    static readonly ImmutableArray<int> Codepoints = [.. MakeCodepoints()];
 
     public FontCache()
     {
         boldPath = FontLocator.Find(true);
         regularPath = FontLocator.Find(false) ?? boldPath;
-        if (boldPath == null) Vexilla.Engine.Debug.LogWarning("no sans-serif font found; labels use raylib's built-in font");
+        if (boldPath == null) Vexilla.Engine.PlatformLog.Warning("no sans-serif font found; labels use raylib's built-in font");
     }
 
     public string BoldPath => boldPath;
@@ -58,7 +59,7 @@ sealed unsafe class FontCache : IDisposable
             // Raylib warns of every tall accented capital it bakes (Ĵ and the like reach above the em box); the
             // glyph is kept whole, so the note is noise. A font that fails still shows as a default font below.
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            fixed (int* cp = Codepoints)
+            fixed (int* cp = Codepoints.AsSpan())
             fixed (byte* file = System.Text.Encoding.UTF8.GetBytes(path + "\0"))
                 f = Raylib.LoadFontEx((sbyte*)file, px, cp, Codepoints.Length);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Diagnostics;
 
 namespace Vexilla.Desktop;
@@ -5,21 +6,21 @@ namespace Vexilla.Desktop;
 /// <summary>Finds the system's sans-serif fonts through fontconfig, with fallbacks that need nothing installed.</summary>
 static class FontLocator
 {
-    static readonly string[] BoldFallbacks =
-    {
+    static readonly ImmutableArray<string> BoldFallbacks =
+    [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-    };
+    ];
 
-    static readonly string[] RegularFallbacks =
-    {
+    static readonly ImmutableArray<string> RegularFallbacks =
+    [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
-    };
+    ];
 
     /// <summary>A TrueType or OpenType file for the style, or null: then raylib's built-in font is used.</summary>
     public static string Find(bool bold)

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Raylib_cs;
 using Vexilla.Engine;
@@ -24,11 +25,11 @@ sealed unsafe class MeshDrawer : IDisposable
         public long lastUsed;
     }
 
-    static readonly int[] LayerIds =
-    {
+    static readonly ImmutableArray<int> LayerIds =
+    [
         Vexilla.Engine.Shader.PropertyToID("_Layer_1"), Vexilla.Engine.Shader.PropertyToID("_Layer_2"), Vexilla.Engine.Shader.PropertyToID("_Layer_3"),
         Vexilla.Engine.Shader.PropertyToID("_Layer_4"), Vexilla.Engine.Shader.PropertyToID("_Layer_5"), Vexilla.Engine.Shader.PropertyToID("_Layer_6"),
-    };
+    ];
     static readonly int AmplitudeId = Vexilla.Engine.Shader.PropertyToID("_Amplitude");
     static readonly int CutoffId = Vexilla.Engine.Shader.PropertyToID("_Cutoff_height");
     static readonly int RotationId = Vexilla.Engine.Shader.PropertyToID("_Rotation");
@@ -96,6 +97,10 @@ sealed unsafe class MeshDrawer : IDisposable
         Raylib.DrawMesh(gm.mesh, rm, Matrix4x4.Transpose(model));
     }
 
+    static bool HasBounds(Vexilla.Engine.Mesh mesh) => mesh.bounds.width > 0 && mesh.bounds.height > 0;
+
+    static Vector4 BoundsOf(Vexilla.Engine.Mesh mesh) => new(mesh.bounds.x, mesh.bounds.y, mesh.bounds.width, mesh.bounds.height);
+
     static void Set(int loc, float v) => Raylib.SetShaderValue(FlagShader.shader, loc, &v, ShaderUniformDataType.Float);
 
     GpuMesh GetMesh(Vexilla.Engine.Mesh mesh, long frame)
@@ -108,6 +113,8 @@ sealed unsafe class MeshDrawer : IDisposable
                 CopyVertices(mesh, g.mesh.Vertices);
                 Raylib.UpdateMeshBuffer(g.mesh, 0, g.mesh.Vertices, mesh.vertices.Length * 12, 0);
                 g.version = mesh.version;
+                // A flag refitted to another shape waves about its new edges, not the first shape's.
+                if (HasBounds(mesh)) g.bounds = BoundsOf(mesh);
             }
             return g;
         }
@@ -134,7 +141,7 @@ sealed unsafe class MeshDrawer : IDisposable
             rm.TexCoords[i * 2 + 1] = uv.Y;
         }
         for (int i = 0; i < rm.TriangleCount * 3; i++) rm.Indices[i] = (ushort)Math.Clamp(mesh.triangles[i], 0, n - 1);
-        g.bounds = new Vector4(minX, minY, maxX - minX, maxY - minY);
+        g.bounds = HasBounds(mesh) ? BoundsOf(mesh) : new Vector4(minX, minY, maxX - minX, maxY - minY);
         Raylib.UploadMesh(ref rm, true);
         g.mesh = rm;
         meshes[mesh] = g;

@@ -25,7 +25,7 @@ sealed class ParticleDrawer
             var c = p.color;
             switch (ps.look)
             {
-                case ParticleLook.Confetti:
+                case ParticleShape.TumblingStrip:
                 {
                     // A paper strip tumbling: its width swings with the spin, and it fades at the end of its fall.
                     float fade = life > 0.75f ? (1 - life) / 0.25f : 1;
@@ -33,17 +33,17 @@ sealed class ParticleDrawer
                     Quad(Rlgl.GetTextureIdDefault(), centre, size * tumble, size * 0.55f, p.rotation, c, alpha * fade);
                     break;
                 }
-                case ParticleLook.Sparkle:
-                case ParticleLook.CoinSparkle:
+                case ParticleShape.Twinkle:
+                case ParticleShape.TurningTwinkle:
                 {
                     float twinkle = MathF.Sin(MathF.PI * life);
                     float s = size * (0.6f + 0.6f * twinkle);
-                    float rot = ps.look == ParticleLook.CoinSparkle ? p.rotation * 0.25f : 0;
+                    float rot = ps.look == ParticleShape.TurningTwinkle ? p.rotation * 0.25f : 0;
                     Quad(shapes.softDot.Id, centre, s * 0.9f, s * 0.9f, 0, c, alpha * twinkle * 0.35f);
                     Quad(shapes.star.Id, centre, s * 1.6f, s * 1.6f, rot, c, alpha * twinkle);
                     break;
                 }
-                case ParticleLook.WindStreak:
+                case ParticleShape.Streak:
                 {
                     var v = Vector2.TransformNormal(p.velocity, m);
                     float angle = MathF.Atan2(v.Y, v.X) * 180f / MathF.PI;
@@ -51,7 +51,7 @@ sealed class ParticleDrawer
                     Quad(shapes.streak.Id, centre, size * 5f, MathF.Max(1.5f, size * 0.18f), angle, c, alpha * a);
                     break;
                 }
-                case ParticleLook.PaintSpray:
+                case ParticleShape.Spray:
                 {
                     float s = size * (0.8f + 0.5f * life);
                     Quad(shapes.softDot.Id, centre, s, s, 0, c, alpha * (1 - life * life));

@@ -35,7 +35,7 @@ sealed class SvgTextureCache : IDisposable
             }
             catch (Exception ex) when (ex is IOException or ArgumentException or InvalidDataException or System.Xml.XmlException)
             {
-                if (reported.Add(sprite.svgPath + "#" + sprite.svgLayerId)) Vexilla.Engine.Debug.LogWarning($"cannot draw {sprite.svgPath}: {ex.Message}");
+                if (reported.Add(sprite.svgPath + "#" + sprite.svgLayerId)) Vexilla.Engine.PlatformLog.Warning($"cannot draw {sprite.svgPath}: {ex.Message}");
             }
             entries[key] = e;
         }

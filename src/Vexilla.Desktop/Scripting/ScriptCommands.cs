@@ -1,20 +1,20 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Vexilla.Engine;
 
 namespace Vexilla.Desktop;
 
 /// <summary>
-/// The script commands by name. The front end registers its own here; the game adds more (an autoplay, say)
-/// with <see cref="Register"/> before the script is loaded.
+/// The script commands of one run by name: the front end's own and those the game adds (an autoplay, say).
 /// </summary>
-public static class ScriptCommands
+public sealed class ScriptCommands
 {
-    static readonly Dictionary<string, ScriptCommand> handlers = new(StringComparer.Ordinal);
+    readonly Dictionary<string, ScriptCommand> handlers = new(StringComparer.Ordinal);
 
     /// <summary>The key names a script (and the keyboard) can press.</summary>
-    public static readonly IReadOnlyList<string> KeyNames = new[] { "Escape", "Ctrl+Z", "1", "2", "3", "4", "M" };
+    public static readonly ImmutableArray<string> KeyNames = ["Escape", "Ctrl+Z", "1", "2", "3", "4", "M", "F9"];
 
-    static ScriptCommands()
+    public ScriptCommands(IGameModule game)
     {
         Register("wait", Wait);
         Register("frames", Frames);
@@ -25,13 +25,14 @@ public static class ScriptCommands
         Register("dump", (c, a) => { SceneDump.Write(OneArg("dump", "FILE", a)); return null; });
         Register("screenshot", Screenshot);
         Register("quit", (c, a) => { NoArgs("quit", a); c.RequestQuit(); return null; });
+        foreach (var (name, command) in game.ScriptCommands) Register(name, command);
     }
 
-    public static void Register(string name, ScriptCommand handler) => handlers[name] = handler;
+    void Register(string name, ScriptCommand handler) => handlers[name] = handler;
 
-    public static bool TryGet(string name, out ScriptCommand handler) => handlers.TryGetValue(name, out handler);
+    public bool TryGet(string name, out ScriptCommand handler) => handlers.TryGetValue(name, out handler);
 
-    public static IEnumerable<string> Names => handlers.Keys.OrderBy(k => k, StringComparer.Ordinal);
+    public IEnumerable<string> Names => handlers.Keys.OrderBy(k => k, StringComparer.Ordinal);
 
     public static string OneArg(string command, string what, IReadOnlyList<string> args)
     {

@@ -38,8 +38,8 @@ public sealed class ScriptRunner
             if (hash >= 0) line = line[..hash];
             var words = line.Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
             if (words.Length == 0) continue;
-            if (!ScriptCommands.TryGet(words[0], out var handler))
-                throw new ScriptError($"{fileName}:{i + 1}: unknown command \"{words[0]}\" (commands: {string.Join(", ", ScriptCommands.Names)})");
+            if (!context.commands.TryGet(words[0], out var handler))
+                throw new ScriptError($"{fileName}:{i + 1}: unknown command \"{words[0]}\" (commands: {string.Join(", ", context.commands.Names)})");
             r.lines.Add(new Line(i + 1, words[0], words[1..], handler));
         }
         return r;

@@ -12,11 +12,15 @@ public static class Application
 {
     public static readonly string productName = "Vexilla";
     public static readonly string identifier = "game.vexilla.flags";
-    public static readonly string version = "0.1.0";
+    // The version is written once, in the build's properties; every assembly of the game carries it.
+    public static readonly string version = typeof(Application).Assembly
+        .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+        .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion ?? "0.0.0";
     public static int targetFrameRate { get => Run.Current.targetFrameRate; set => Run.Current.targetFrameRate = value; }
     public static bool isDevelopmentBuild { get => Run.Current.isDevelopmentBuild; set => Run.Current.isDevelopmentBuild = value; }
     public static NetworkReachability internetReachability { get => Run.Current.internetReachability; set => Run.Current.internetReachability = value; }
     public static string persistentDataPath { get => Run.Current.persistentDataPath; set => Run.Current.persistentDataPath = value; }
+    /// <summary>The content folder (catalogue, flags, art): beside the program unless the run points elsewhere.</summary>
     public static string contentPath { get => Run.Current.contentPath; set => Run.Current.contentPath = value; }
 
     /// <summary>Set by the front end: opens an address in the system's browser or store.</summary>

@@ -15,7 +15,9 @@ public interface ICopiedPerInstance
 /// </summary>
 internal static class Cloner
 {
+    [ProcessWide("a reflection answer")]
     static readonly MethodInfo memberwise = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic);
+    [ProcessWide("a reflection answer: a type's fields never change")]
     static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
 
     internal static T Instantiate<T>(T template, Transform parent) where T : Object

@@ -117,7 +117,7 @@ internal static class Coroutines
             }
             catch (Exception ex)
             {
-                Debug.LogException(ex);
+                PlatformLog.Exception(ex);
                 c.done = true;
                 c.stack.Clear();
                 return;

@@ -2,7 +2,10 @@ namespace Vexilla.Engine;
 
 public enum LogLevel { Info, Warning, Error }
 
-/// <summary>The debug log: three levels and one switch that silences all of them.</summary>
+/// <summary>
+/// The game's debug log: three levels and one switch that silences all of them (the platform's own warnings and
+/// errors go through <see cref="PlatformLog"/>, which the switch does not reach).
+/// </summary>
 public static class Debug
 {
     /// <summary>When false no line of any level is written.</summary>

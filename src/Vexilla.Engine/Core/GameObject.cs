@@ -8,7 +8,6 @@ public sealed class GameObject : Object
     internal bool activeSelf_ = true;
     internal readonly List<Component> components = new(4);
     internal Scene scene;
-    internal bool awakeRequested;
 
     public Transform transform { get; internal set; }
 

@@ -54,7 +54,7 @@ internal static class Invokes
             }
             catch (TargetInvocationException e)
             {
-                Debug.LogException(e.InnerException ?? e);
+                PlatformLog.Exception(e.InnerException ?? e);
             }
         }
         pending.RemoveAll(static p => p.cancelled);

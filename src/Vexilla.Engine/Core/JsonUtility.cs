@@ -6,12 +6,14 @@ namespace Vexilla.Engine;
 /// <summary>JSON conversion of a plain record: public fields and properties, enums by name.</summary>
 public static class JsonUtility
 {
+    [ProcessWide("fixed serializer settings; the serializer makes them read-only at first use")]
     static readonly JsonSerializerOptions options = new()
     {
         IncludeFields = true,
         Converters = { new JsonStringEnumConverter() },
     };
 
+    [ProcessWide("fixed serializer settings; the serializer makes them read-only at first use")]
     static readonly JsonSerializerOptions pretty = new(options) { WriteIndented = true };
 
     public static string ToJson(object obj, bool prettyPrint = false)

@@ -5,7 +5,7 @@ namespace Vexilla.Engine;
 /// </summary>
 public static class Random
 {
-    static System.Random rng = new(Environment.TickCount);
+    static ref System.Random rng => ref Run.Current.random;
 
     public static void InitState(int seed)
     {

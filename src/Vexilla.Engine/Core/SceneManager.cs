@@ -17,9 +17,6 @@ public static class SceneManager
 
     public static Scene GetActiveScene() => World.activeScene;
 
-    /// <summary>Clears the registered scenes too (a fresh process).</summary>
-    public static void ClearRegistry() => registry.Clear();
-
     /// <summary>Loads a scene at once: the current scene goes, the new one is built and its hooks run.</summary>
     public static void LoadScene(int buildIndex)
     {

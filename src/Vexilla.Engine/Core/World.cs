@@ -268,7 +268,7 @@ public static class World
         }
         catch (Exception e)
         {
-            Debug.LogException(e);
+            PlatformLog.Exception(e);
             if (ThrowHookExceptions) throw;
         }
     }

@@ -49,7 +49,12 @@ public static class Input
             dispatchingKeys.Clear();
             dispatchingKeys.AddRange(keys);
             keys.Clear();
-            foreach (var k in dispatchingKeys) keyHandler?.Invoke(k);
+            foreach (var k in dispatchingKeys)
+            {
+                // A focused text field takes what is typed; the game's shortcuts get the rest.
+                if (InputField.Takes(k)) InputField.Type(k);
+                else keyHandler?.Invoke(k);
+            }
         }
     }
 }

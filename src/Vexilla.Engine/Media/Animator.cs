@@ -12,6 +12,7 @@ public sealed class Animator : Behaviour
     AnimationClip current;
     long startTicks;
     long lastTicks;
+    [ProcessWide("a reflection answer: a type's method of a name never changes")]
     static readonly Dictionary<(Type, string), MethodInfo> methods = new();
 
     public float speed = 1f;

@@ -16,6 +16,30 @@ public sealed class Mesh : Object
     public void MarkChanged() => version++;
 
     /// <summary>
+    /// The rest shape's extent in local units, as last measured by <see cref="RecalculateBounds"/>; empty until then.
+    /// A material that moves vertices about the shape (the flag's wave) measures from this, not from a posed frame.
+    /// </summary>
+    public Rect bounds { get; private set; }
+
+    /// <summary>Measures <see cref="bounds"/> from the vertices as they are now: call it when the rest shape changes.</summary>
+    public void RecalculateBounds()
+    {
+        if (vertices.Length == 0)
+        {
+            bounds = default;
+            return;
+        }
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var v in vertices)
+        {
+            minX = MathF.Min(minX, v.X); maxX = MathF.Max(maxX, v.X);
+            minY = MathF.Min(minY, v.Y); maxY = MathF.Max(maxY, v.Y);
+        }
+        bounds = new Rect(minX, minY, maxX - minX, maxY - minY);
+        version++;
+    }
+
+    /// <summary>
     /// A flat grid of <paramref name="columns"/> x <paramref name="rows"/> cells, <paramref name="width"/> by
     /// <paramref name="height"/> units, centred on the origin; uv (0,0) at the bottom-left.
     /// </summary>

@@ -2,7 +2,8 @@ using System.Numerics;
 
 namespace Vexilla.Engine;
 
-public enum ParticleLook { Confetti, Sparkle, WindStreak, PaintSpray, CoinSparkle, Dot }
+/// <summary>How the front end draws each particle; which effect wears which shape is the game's choice.</summary>
+public enum ParticleShape { Dot, TumblingStrip, Twinkle, TurningTwinkle, Streak, Spray }
 
 /// <summary>
 /// A particle effect simulated in the engine (so headless runs see the same particles): bursts, continuous
@@ -17,7 +18,7 @@ public sealed class ParticleSystem : Behaviour
         public Color color;
     }
 
-    public ParticleLook look = ParticleLook.Dot;
+    public ParticleShape look = ParticleShape.Dot;
     public bool loop;
     public float duration = 1f;
     public int burstCount = 30;

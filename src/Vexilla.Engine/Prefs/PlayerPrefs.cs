@@ -31,5 +31,7 @@ public static class PlayerPrefs
     public static void SetFloat(string key, float value) => Current.SetFloat(key, value);
     public static void SetString(string key, string value) => Current.SetString(key, value);
     public static bool HasKey(string key) => Current.HasKey(key);
+    public static bool TryGetValue(string key, out object value) => Current.TryGetValue(key, out value);
+    public static void SetInts(params (string key, int value)[] entries) => Current.SetInts(entries);
     public static void DeleteKey(string key) => Current.DeleteKey(key);
 }

@@ -23,7 +23,7 @@ public sealed class PreferencesStore : IDisposable
     readonly string _dir;
     readonly string _backupPath;
     readonly Action<string> _warn;
-    readonly FileStream _lock;
+    readonly FolderLock _lock;
     int _tempCounter;
     bool _unsaved;       // memory holds changes the file does not
     bool _warnedSaveFailure;
@@ -31,14 +31,20 @@ public sealed class PreferencesStore : IDisposable
 
     /// <summary>
     /// True when changes live in memory only: another copy of the game owns the folder,
-    /// the folder could not be locked, or this is an in-memory store.
+    /// the store could not be trusted to save, or this is an in-memory store.
     /// </summary>
-    public bool ReadOnly { get; }
+    public bool ReadOnly { get; private set; }
+
+    /// <summary>Another copy of the game owns the data folder (found at start, or at a save after the folder was made again).</summary>
+    public bool OwnedElsewhere { get; private set; }
+
+    /// <summary>How many saves have failed this run (a full or read-only disk); each change tries again.</summary>
+    public int FailedSaves { get; private set; }
 
     /// <summary>Full path of <c>prefs.json</c>; null for an in-memory store.</summary>
     public string FilePath { get; }
 
-    PreferencesStore(string dir, Dictionary<string, object> values, FileStream lockFile, bool readOnly, Action<string> warn)
+    PreferencesStore(string dir, Dictionary<string, object> values, FolderLock lockFile, bool readOnly, Action<string> warn)
     {
         _dir = dir;
         _values = values;
@@ -70,28 +76,22 @@ public sealed class PreferencesStore : IDisposable
         string file = Path.Combine(dir, FileName);
         string backup = Path.Combine(dir, BackupName);
 
-        FileStream lockFile = null;
-        try
-        {
-            Directory.CreateDirectory(dir);
-            // FileShare.None is an exclusive flock on Linux: a second copy of the game (or a
-            // second store in this process) fails here instead of racing us on the file.
-            // Read access is enough for the lock and does not pin the filesystem writable.
-            lockFile = new FileStream(Path.Combine(dir, LockName), FileMode.OpenOrCreate, FileAccess.Read, FileShare.None);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            warn($"Preferences folder {dir} is in use by another copy of the game or cannot be locked ({e.Message}); " +
-                 "this copy will not save preference changes.");
-        }
+        // A second copy of the game (or a second store in this process) is turned away here instead of racing
+        // the owner on the file. A folder that cannot hold a lock file (a read-only or full disk) is still this
+        // copy's: its saves fail, say so, and are tried again.
+        try { Directory.CreateDirectory(dir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        var lockFile = FolderLock.Take(dir, out var lockResult, out string lockProblem);
         bool readOnly = lockFile == null;
+        if (lockResult == FolderLock.Result.HeldElsewhere)
+            warn($"Preferences folder {dir} is in use by another copy of the game; this copy will not save preference changes.");
 
         // Only the owner may sweep: a read-only copy would delete the owner's save in flight.
         if (!readOnly) RemoveStaleTempFiles(dir, warn);
 
         var outcome = PrefsFile.Read(file, out var values, out string reason);
         if (outcome == PrefsFile.Outcome.Loaded)
-            return new PreferencesStore(dir, values, lockFile, readOnly, warn);
+            return new PreferencesStore(dir, values, lockFile, readOnly, warn) { OwnedElsewhere = readOnly };
 
         var backupOutcome = PrefsFile.Read(backup, out var backupValues, out string backupReason);
         values = backupOutcome == PrefsFile.Outcome.Loaded
@@ -100,7 +100,7 @@ public sealed class PreferencesStore : IDisposable
         string continuedFrom = backupOutcome switch
         {
             PrefsFile.Outcome.Loaded => $"continuing from the backup {backup}",
-            PrefsFile.Outcome.Corrupt => $"the backup {backup} is unreadable too ({backupReason}), starting from defaults",
+            PrefsFile.Outcome.Corrupt => $"the backup {backup} {backupReason} too, starting from defaults",
             _ => "no backup, starting from defaults",
         };
 
@@ -108,16 +108,16 @@ public sealed class PreferencesStore : IDisposable
         {
             if (readOnly)
             {
-                error($"Preferences file {file} is unreadable ({reason}); left in place because this copy does not own the folder; {continuedFrom}.");
+                error($"Preferences file {file} {reason}; left in place because this copy does not own the folder; {continuedFrom}.");
             }
             else if (TryMoveAside(file, clock, out string aside, out string moveError))
             {
-                error($"Preferences file {file} is unreadable ({reason}); kept it aside as {aside}; {continuedFrom}.");
+                error($"Preferences file {file} {reason}; kept it aside as {aside}; {continuedFrom}.");
             }
             else
             {
                 // Saving now would rename over the player's only copy, so do not save at all.
-                error($"Preferences file {file} is unreadable ({reason}) and could not be moved aside ({moveError}); " +
+                error($"Preferences file {file} {reason} and could not be moved aside ({moveError}); " +
                       $"{continuedFrom}; changes will not be saved this run.");
                 lockFile.Dispose();
                 return new PreferencesStore(dir, values, null, readOnly: true, warn);
@@ -127,7 +127,7 @@ public sealed class PreferencesStore : IDisposable
         {
             warn($"Preferences file {file} is missing; restored the backup {backup}.");
         }
-        return new PreferencesStore(dir, values, lockFile, readOnly, warn);
+        return new PreferencesStore(dir, values, lockFile, readOnly, warn) { OwnedElsewhere = readOnly };
     }
 
     static void RemoveStaleTempFiles(string dir, Action<string> warn)
@@ -153,10 +153,13 @@ public sealed class PreferencesStore : IDisposable
             if (File.Exists(aside) || Directory.Exists(aside)) continue;
             try
             {
-                File.Move(file, aside, overwrite: false);
+                // A folder (or a pipe) of the store's name is kept aside like a corrupt file: whatever it holds
+                // stays, and saving can go on.
+                if (Directory.Exists(file)) Directory.Move(file, aside);
+                else File.Move(file, aside, overwrite: false);
                 return true;
             }
-            catch (IOException) when (File.Exists(aside))
+            catch (IOException) when (File.Exists(aside) || Directory.Exists(aside))
             {
                 // Lost a race for the name; try the next one.
             }
@@ -190,6 +193,13 @@ public sealed class PreferencesStore : IDisposable
             return new ReadOnlyDictionary<string, object>(new SortedDictionary<string, object>(_values, StringComparer.Ordinal));
     }
 
+    /// <summary>The stored value as it is (a boxed int, float or string), whatever type the caller expects.</summary>
+    public bool TryGetValue(string key, out object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_sync) return _values.TryGetValue(key, out value);
+    }
+
     T Get<T>(string key, T def)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -213,6 +223,44 @@ public sealed class PreferencesStore : IDisposable
         ArgumentNullException.ThrowIfNull(value);
         if (!IsWellFormed(value)) throw new ArgumentException("string contains an unpaired surrogate", nameof(value));
         Set(key, value);
+    }
+
+    /// <summary>
+    /// Stores several ints in one save, so the file holds either all of them or none (a reward and the record
+    /// that it was paid, say).
+    /// </summary>
+    public void SetInts(params (string key, int value)[] entries)
+    {
+        ArgumentNullException.ThrowIfNull(entries);
+        foreach (var (key, _) in entries)
+        {
+            ArgumentNullException.ThrowIfNull(key);
+            if (!IsWellFormed(key)) throw new ArgumentException("key contains an unpaired surrogate", nameof(entries));
+        }
+        lock (_sync)
+        {
+            ThrowIfDisposed();
+            var old = new List<(string key, bool had, object value)>(entries.Length);
+            bool changed = _unsaved;
+            foreach (var (key, value) in entries)
+            {
+                bool had = _values.TryGetValue(key, out var before);
+                old.Add((key, had, before));
+                if (!had || !SameValue(before, value)) changed = true;
+                _values[key] = value;
+            }
+            if (!changed) return;
+            byte[] bytes = PrefsFile.Serialize(_values);
+            if (bytes.Length > PrefsFile.MaxBytes)
+            {
+                for (int i = old.Count - 1; i >= 0; i--)
+                {
+                    if (old[i].had) _values[old[i].key] = old[i].value; else _values.Remove(old[i].key);
+                }
+                throw new ArgumentException($"preferences would exceed {PrefsFile.MaxBytes} bytes", nameof(entries));
+            }
+            Save(bytes);
+        }
     }
 
     public void DeleteKey(string key)
@@ -256,6 +304,14 @@ public sealed class PreferencesStore : IDisposable
     void Save(byte[] bytes)
     {
         if (ReadOnly) return;
+        if (!_lock.Refresh(out string lockProblem))
+        {
+            // The folder was deleted and made again, and another copy locked the new one before this save.
+            ReadOnly = OwnedElsewhere = true;
+            _unsaved = true;
+            _warn($"Preferences folder {_dir} was made again and is now in use by another copy of the game ({lockProblem}); this copy will not save preference changes.");
+            return;
+        }
         string temp = Path.Combine(_dir, $"{TempPrefix}{Environment.ProcessId}-{++_tempCounter}");
         string backupTemp = temp + "-bak";
         try
@@ -273,6 +329,7 @@ public sealed class PreferencesStore : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _unsaved = true;
+            FailedSaves++;
             TryDelete(temp);
             TryDelete(backupTemp);
             if (!_warnedSaveFailure)

@@ -15,7 +15,7 @@ internal static class PrefsFile
 
     const string IntTag = "i", FloatTag = "f", StringTag = "s";
 
-    static readonly JsonWriterOptions WriterOptions = new()
+    static JsonWriterOptions WriterOptions => new()
     {
         Indented = true,
         // A file, not HTML: keep accented names readable for anyone opening it.
@@ -56,43 +56,25 @@ internal static class PrefsFile
     public enum Outcome { Loaded, Missing, Corrupt }
 
     /// <summary>
-    /// Reads and validates a store file. I/O errors other than "not there" count as corrupt:
-    /// either way the file cannot be trusted, and the caller decides what to do with it.
+    /// Reads and validates a store file. Anything that is there but cannot be used (I/O errors, a folder or a pipe
+    /// of that name, a file too big) counts as corrupt: the file cannot be trusted, and the caller decides what to
+    /// do with it. <paramref name="reason"/> then completes "the file ...": "is a folder, not a file", "is
+    /// unreadable (not valid JSON: ...)".
     /// </summary>
     public static Outcome Read(string path, out Dictionary<string, object> values, out string reason)
     {
         values = null;
-        reason = null;
-        byte[] bytes;
-        try
+        switch (RegularFile.TryRead(path, MaxBytes, out var bytes, out reason))
         {
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            if (fs.Length > MaxBytes)
-            {
-                reason = $"file is {fs.Length} bytes, more than the {MaxBytes} allowed";
+            case RegularFile.Outcome.Missing:
+                return Outcome.Missing;
+            case RegularFile.Outcome.Refused:
+                if (!reason.StartsWith("is ", StringComparison.Ordinal)) reason = $"is unreadable ({reason})";
                 return Outcome.Corrupt;
-            }
-            // Read one byte past the limit in case the file grew since Length was taken.
-            bytes = new byte[MaxBytes + 1];
-            int n = 0, got;
-            while (n < bytes.Length && (got = fs.Read(bytes, n, bytes.Length - n)) > 0) n += got;
-            if (n > MaxBytes)
-            {
-                reason = $"file is more than the {MaxBytes} bytes allowed";
-                return Outcome.Corrupt;
-            }
-            Array.Resize(ref bytes, n);
         }
-        catch (FileNotFoundException) { return Outcome.Missing; }
-        catch (DirectoryNotFoundException) { return Outcome.Missing; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            reason = e.Message;
-            return Outcome.Corrupt;
-        }
-
         if (TryParse(bytes, out values, out reason)) return Outcome.Loaded;
         values = null;
+        reason = $"is unreadable ({reason})";
         return Outcome.Corrupt;
     }
 

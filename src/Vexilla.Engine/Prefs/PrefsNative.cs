@@ -22,6 +22,23 @@ internal static class PrefsNative
     static extern int link([MarshalAs(UnmanagedType.LPUTF8Str)] string oldPath,
                            [MarshalAs(UnmanagedType.LPUTF8Str)] string newPath);
 
+    [DllImport("libc", SetLastError = true)]
+    static extern IntPtr realpath([MarshalAs(UnmanagedType.LPUTF8Str)] string path, IntPtr resolved);
+
+    [DllImport("libc")]
+    static extern void free(IntPtr p);
+
+    /// <summary>The folder's path with every link resolved, so that two spellings of one folder name the same lock.</summary>
+    public static string CanonicalPath(string dir)
+    {
+        string full = Path.GetFullPath(dir);
+        if (!HasLibc) return full;
+        IntPtr p = realpath(full, IntPtr.Zero);
+        if (p == IntPtr.Zero) return full;
+        try { return Marshal.PtrToStringUTF8(p) ?? full; }
+        finally { free(p); }
+    }
+
     static bool HasLibc => OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD();
 
     // O_DIRECTORY is not the same number everywhere; arm and arm64 Linux use the old value.

@@ -54,7 +54,7 @@ public sealed class EngineRun
     internal bool isDevelopmentBuild;
     internal NetworkReachability internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork;
     internal string persistentDataPath = "";
-    internal string contentPath = "";
+    internal string contentPath = Path.Combine(AppContext.BaseDirectory, "content");
     internal Action<string> urlOpener;
     internal Action quitRequested;
     internal readonly List<string> openedUrls = new();
@@ -78,6 +78,8 @@ public sealed class EngineRun
     internal bool logEnabled = true;
     internal Action<LogLevel, string> logSink = Debug.ToStandardError;
     internal PreferencesStore prefs;
+    internal readonly Dictionary<string, SvgFileInfo> svgInfosByName = new();
+    internal string svgNamesUnder;
 
     // Sound: the listener's switch and the requests and plays of the run.
     internal bool audioPaused;
@@ -85,6 +87,14 @@ public sealed class EngineRun
     internal readonly List<AudioCommand> audioCommands = new();
     internal readonly List<(AudioSource source, AudioClip clip, float volume, bool muted)> audioHistory = new();
     internal bool recordAudioHistory = true;
+
+    // The one source of chance: seeded by the run (--seed, a test), else by the clock.
+    internal System.Random random = new(Environment.TickCount);
+
+    // Deferred callbacks, sorted by due time then posting order.
+    internal readonly List<DeferredCall> deferred = new();
+    internal long deferredPosted;
+    internal int deferredLastFrame = -1;
 
     // Routines and delayed calls by name, in the order they were started.
     internal readonly List<Coroutine> routines = new(64);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using System.Xml;
 using System.Xml.Linq;
 using SkiaSharp;
 using Svg.Skia;
@@ -23,23 +24,36 @@ public sealed record SvgFileInfo(float viewBoxX, float viewBoxY, float viewBoxWi
 /// </summary>
 public static class SvgRasterizer
 {
+    [ProcessWide("a lock over the caches below")]
     static readonly object gate = new();
+    [ProcessWide("a parsed file, by its full path")]
     static readonly Dictionary<string, XDocument> documents = new();
+    [ProcessWide("what a file's root says, by its full path")]
     static readonly Dictionary<string, SvgFileInfo> infos = new();
     // By the path as asked for: a sliced panel is described every frame it is drawn, and resolving the path
-    // (file-system look-ups, new strings) each time would cost more than the drawing.
-    static readonly Dictionary<string, SvgFileInfo> infosByName = new();
-    static string namedUnderApp, namedUnderRoot;
+    // (file-system look-ups, new strings) each time would cost more than the drawing. Relative names belong to
+    // the run's content folder, so the table is the run's.
+    static Dictionary<string, SvgFileInfo> infosByName => Run.Current.svgInfosByName;
+    [ProcessWide("a recorded picture, by full path and layer")]
     static readonly Dictionary<(string path, string layer), SKPicture> pictures = new();
+    [ProcessWide("a rasterised picture, by full path, layer and width")]
     static readonly Dictionary<(string path, string layer, int width), Texture2D> textures = new();
-    static string contentRoot;
-
-    /// <summary>Where content-relative paths are looked up: the content folder beside the program unless set.</summary>
-    public static string ContentRoot
+    // Every way the drawing library has of fetching something (referenced documents, images, entities, DTDs)
+    // is shut, process-wide: art arrives checked by the guard, and this holds even if a check were missed.
+    static SvgRasterizer()
     {
-        get => contentRoot ?? (string.IsNullOrEmpty(Application.contentPath) ? Path.Combine(AppContext.BaseDirectory, "content") : Application.contentPath);
-        set => contentRoot = value;
+        Svg.SvgDocument.ResolveExternalElements = Svg.ExternalType.None;
+        Svg.SvgDocument.ResolveExternalImages = Svg.ExternalType.None;
+        Svg.SvgDocument.ResolveExternalXmlEntites = Svg.ExternalType.None;
+        Svg.SvgDocument.DisableDtdProcessing = true;
     }
+
+    [ProcessWide("the drawing library's load options with every outside resource shut; never changed")]
+    static readonly Svg.Model.SvgParameters Closed = new(null, null, null,
+        new Svg.SvgDocumentLoadOptions { ExternalResources = Svg.SvgExternalResourcePolicy.Disabled });
+
+    /// <summary>Where content-relative paths are looked up: the run's content folder.</summary>
+    public static string ContentRoot => Application.contentPath;
 
     /// <summary>The file a content-relative (or absolute) path names.</summary>
     public static string Resolve(string path)
@@ -57,11 +71,11 @@ public static class SvgRasterizer
             lock (gate)
             {
                 // Relative names mean another file once the content folder moves (tests point it elsewhere).
-                if (!ReferenceEquals(namedUnderApp, Application.contentPath) || !ReferenceEquals(namedUnderRoot, contentRoot))
+                var run = Run.Current;
+                if (!ReferenceEquals(run.svgNamesUnder, run.contentPath))
                 {
                     infosByName.Clear();
-                    namedUnderApp = Application.contentPath;
-                    namedUnderRoot = contentRoot;
+                    run.svgNamesUnder = run.contentPath;
                 }
                 if (infosByName.TryGetValue(path, out var named)) return named;
             }
@@ -110,34 +124,48 @@ public static class SvgRasterizer
         if (w <= 0 || h <= 0) throw new ArgumentOutOfRangeException(nameof(w), "The window needs an area.");
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A picture needs at least one pixel.");
         var file = Resolve(path);
-        var rgba = new byte[width * height * 4];
+        lock (gate) return Draw(Picture(file, layerId), width, height, x, y, w, h);
+    }
+
+    /// <summary>
+    /// Draws SVG text straight through the drawing library with its loaders shut but without the guard: for
+    /// tests that the library itself fetches nothing. Everything else goes through <see cref="Rasterize(string, int, int)"/>.
+    /// </summary>
+    internal static byte[] RasterizeUnguarded(string svgText, int width, int height)
+    {
         lock (gate)
         {
-            var picture = Picture(file, layerId);
-            var cull = picture.CullRect;
-            var premul = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-            using var surface = SKSurface.Create(premul) ?? throw new InvalidOperationException("Skia could not make a raster surface.");
-            var canvas = surface.Canvas;
-            canvas.Clear(SKColors.Transparent);
-            if (cull.Width > 0 && cull.Height > 0)
-            {
-                canvas.Scale(width / (cull.Width * w), height / (cull.Height * h));
-                canvas.Translate(-(cull.Left + x * cull.Width), -(cull.Top + y * cull.Height));
-            }
-            canvas.DrawPicture(picture);
-            canvas.Flush();
-            // Reading back as unpremultiplied lets Skia do the division once, exactly.
-            var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-            var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
-            try
-            {
-                if (!surface.ReadPixels(straight, handle.AddrOfPinnedObject(), width * 4, 0, 0))
-                    throw new InvalidOperationException("Skia could not read the picture back.");
-            }
-            finally
-            {
-                handle.Free();
-            }
+            using var picture = LoadClosed(svgText, "the text");
+            return Draw(picture, width, height, 0f, 0f, 1f, 1f);
+        }
+    }
+
+    static byte[] Draw(SKPicture picture, int width, int height, float x, float y, float w, float h)
+    {
+        var rgba = new byte[width * height * 4];
+        var cull = picture.CullRect;
+        var premul = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(premul) ?? throw new InvalidOperationException("Skia could not make a raster surface.");
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        if (cull.Width > 0 && cull.Height > 0)
+        {
+            canvas.Scale(width / (cull.Width * w), height / (cull.Height * h));
+            canvas.Translate(-(cull.Left + x * cull.Width), -(cull.Top + y * cull.Height));
+        }
+        canvas.DrawPicture(picture);
+        canvas.Flush();
+        // Reading back as unpremultiplied lets Skia do the division once, exactly.
+        var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+        try
+        {
+            if (!surface.ReadPixels(straight, handle.AddrOfPinnedObject(), width * 4, 0, 0))
+                throw new InvalidOperationException("Skia could not read the picture back.");
+        }
+        finally
+        {
+            handle.Free();
         }
         return rgba;
     }
@@ -180,7 +208,23 @@ public static class SvgRasterizer
     {
         if (documents.TryGetValue(file, out var doc)) return doc;
         if (!File.Exists(file)) throw new FileNotFoundException($"No SVG at {file}.", file);
-        doc = XDocument.Load(file);
+        var length = new FileInfo(file).Length;
+        if (length > SvgGuard.MaxCharacters * 4) throw new InvalidDataException($"{file}: the file is larger than {SvgGuard.MaxCharacters:N0} characters");
+        var bytes = File.ReadAllBytes(file);
+        try
+        {
+            SvgGuard.Check(new MemoryStream(bytes, false));
+            using var reader = XmlReader.Create(new MemoryStream(bytes, false), SvgGuard.ReaderSettings());
+            doc = XDocument.Load(reader);
+        }
+        catch (SvgRefusedException e)
+        {
+            throw new InvalidDataException($"{file}: {e.Message}", e);
+        }
+        catch (XmlException e)
+        {
+            throw new InvalidDataException($"{file}: {SvgGuard.Refused(e).Message}", e);
+        }
         if (doc.Root == null || doc.Root.Name.LocalName != "svg") throw new InvalidDataException($"{file} is not an SVG file.");
         documents[file] = doc;
         return doc;
@@ -206,10 +250,21 @@ public static class SvgRasterizer
         var (_, _, w, h) = ViewBox(doc.Root);
         doc.Root.SetAttributeValue("width", w.ToString(CultureInfo.InvariantCulture));
         doc.Root.SetAttributeValue("height", h.ToString(CultureInfo.InvariantCulture));
-        var svg = SKSvg.CreateFromSvg(doc.ToString(SaveOptions.DisableFormatting));
-        pic = svg.Picture ?? throw new InvalidDataException($"{file} could not be drawn.");
+        pic = LoadClosed(doc.ToString(SaveOptions.DisableFormatting), file);
         pictures[key] = pic;
         return pic;
+    }
+
+    static SKPicture LoadClosed(string svgText, string file)
+    {
+        var svg = new SKSvg();
+        svg.Settings.EnableJavaScript = false;
+        svg.Settings.EnableExternalJavaScript = false;
+        // A missing picture is simply absent, not drawn as a broken-image sign in the middle of a flag.
+        svg.Settings.EnableBrokenImagePlaceholders = false;
+        using (var text = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(svgText), false))
+            svg.Load(text, Closed);
+        return svg.Picture ?? throw new InvalidDataException($"{file} could not be drawn.");
     }
 
     static (float x, float y, float w, float h) ViewBox(XElement root)

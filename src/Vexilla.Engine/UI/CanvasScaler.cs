@@ -13,6 +13,14 @@ public sealed class CanvasScaler : Behaviour
     /// <summary>0 matches the width, 1 the height.</summary>
     public float matchWidthOrHeight;
 
+    /// <summary>
+    /// How a design meets a window, for every canvas of the program: a window at least as tall (for its width) as
+    /// the design matches the design's width (0), a wider one its height (1), so a wider window gets a wider
+    /// canvas and nothing is stretched.
+    /// </summary>
+    public static float MatchFor(int width, int height, Vector2 reference)
+        => (double)height * reference.X >= (double)width * reference.Y ? 0f : 1f;
+
     /// <summary>Pixels per canvas unit for a screen of the given size.</summary>
     public float ScaleFactor(float screenWidth, float screenHeight)
     {

@@ -39,6 +39,13 @@ public sealed class InputField : Selectable, IPointerClickHandler
         if (IsInteractable()) focused = this;
     }
 
+    /// <summary>Whether a focused, live field takes this key as typing.</summary>
+    public static bool Takes(string key)
+    {
+        var f = focused;
+        return f != null && f.isActiveAndEnabled && (key.Length == 1 || key == "Backspace" || key == "Enter");
+    }
+
     /// <summary>Keyboard input for the focused field: characters, "Backspace", "Enter".</summary>
     public static void Type(string key)
     {

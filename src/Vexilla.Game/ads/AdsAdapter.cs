@@ -9,7 +9,7 @@ namespace Vexilla.Game;
 /// </summary>
 public class AdsAdapter : MonoBehaviour
 {
-    public static AdsAdapter instance;
+    public static AdsAdapter instance { get => GameSlots.Now.adsAdapter; set => GameSlots.Now.adsAdapter = value; }
 
     public enum where
     {
@@ -42,9 +42,9 @@ public class AdsAdapter : MonoBehaviour
     }
 
     // The status board: written by the mediation adapter and the app-open manager.
-    public static ads_status appopen_status = ads_status.loading;
-    public static ads_status inter_status = ads_status.loading;
-    public static ads_status reward_status = ads_status.loading;
+    public static ads_status appopen_status { get => GameSlots.Now.appOpenStatus; set => GameSlots.Now.appOpenStatus = value; }
+    public static ads_status inter_status { get => GameSlots.Now.interStatus; set => GameSlots.Now.interStatus = value; }
+    public static ads_status reward_status { get => GameSlots.Now.rewardStatus; set => GameSlots.Now.rewardStatus = value; }
 
     /// <summary>The mobile-ads SDK has finished initialising; app-open, collapsible banner and native ads wait for it.</summary>
     public bool AMInitialized;
@@ -62,13 +62,6 @@ public class AdsAdapter : MonoBehaviour
     {
         get => PlayerPrefs.GetInt("ads_count", 0);
         set => PlayerPrefs.SetInt("ads_count", value);
-    }
-
-    /// <summary>A fresh run: no facade, every status back to loading.</summary>
-    public static void ResetForTests()
-    {
-        instance = null;
-        appopen_status = inter_status = reward_status = ads_status.loading;
     }
 
     protected override void Awake()

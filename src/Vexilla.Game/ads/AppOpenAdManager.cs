@@ -11,7 +11,7 @@ namespace Vexilla.Game;
 /// </summary>
 public class AppOpenAdManager : MonoBehaviour
 {
-    public static AppOpenAdManager Instance;
+    public static AppOpenAdManager Instance { get => GameSlots.Now.appOpenAdManager; set => GameSlots.Now.appOpenAdManager = value; }
 
     /// <summary>How long a loaded ad may wait before a return to the game no longer shows it.</summary>
     public static readonly TimeSpan Expiry = TimeSpan.FromHours(4);

@@ -11,7 +11,7 @@ namespace Vexilla.Game;
 /// </summary>
 public class BannerManager : MonoBehaviour
 {
-    public static BannerManager Instance;
+    public static BannerManager Instance { get => GameSlots.Now.bannerManager; set => GameSlots.Now.bannerManager = value; }
 
 #pragma warning disable CS0169 // kept as the manager's own field; no step reads or writes it
     bool canShowCollapsible;

@@ -10,7 +10,7 @@ namespace Vexilla.Game;
 /// </summary>
 public class PopupAdLoading : MonoBehaviour
 {
-    public static PopupAdLoading instance;
+    public static PopupAdLoading instance { get => GameSlots.Now.adLoadingPopup; set => GameSlots.Now.adLoadingPopup = value; }
 
     public CanvasGroup _canvasGroup;
     public Image loading_fill;

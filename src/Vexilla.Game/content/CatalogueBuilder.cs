@@ -90,6 +90,7 @@ public static class CatalogueBuilder
     }
 
     // Keep "Côte d'Ivoire" readable in the file rather than escaped.
+    [ProcessWide("fixed serializer settings; the serializer makes them read-only at first use")]
     static readonly JsonSerializerOptions Json = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>Builds content/catalogue.json from the region files and returns its path.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 
 namespace Vexilla.Game;
@@ -5,8 +6,8 @@ namespace Vexilla.Game;
 /// <summary>The small shared rules of catalogue data: continents, codes, proportions and display texts.</summary>
 public static class ContentRules
 {
-    public static readonly IReadOnlyList<string> Continents =
-        new[] { "Africa", "Asia", "Europe", "North America", "South America", "Oceania" };
+    public static readonly ImmutableArray<string> Continents =
+        ["Africa", "Asia", "Europe", "North America", "South America", "Oceania"];
 
     public static bool IsCode(string code)
         => code is { Length: 2 } && code[0] is >= 'a' and <= 'z' && code[1] is >= 'a' and <= 'z';

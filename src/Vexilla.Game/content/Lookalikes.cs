@@ -1,3 +1,6 @@
+using System.Collections.Frozen;
+using System.Collections.Immutable;
+
 namespace Vexilla.Game;
 
 /// <summary>
@@ -6,39 +9,40 @@ namespace Vexilla.Game;
 /// </summary>
 public static class Lookalikes
 {
-    public static readonly IReadOnlyList<string[]> Families = new[]
-    {
-        new[] { "td", "ro", "ad", "md" },             // blue-yellow-red vertical
-        new[] { "id", "mc", "pl", "sg" },             // red over white
-        new[] { "ie", "ci", "it", "mx", "ng" },       // vertical green-white-orange/red
-        new[] { "nl", "lu", "py", "hr", "ru", "si", "sk", "rs", "fr" }, // white, blue and red bands
-        new[] { "ml", "gn", "sn", "cm", "bj" },       // pan-African vertical
-        new[] { "gh", "bo", "lt", "et", "gw" },       // red, gold, green horizontal
-        new[] { "au", "nz", "tv", "fj" },             // Union Jack with southern stars
-        new[] { "no", "is", "dk", "fi", "se" },       // Nordic crosses
-        new[] { "co", "ec", "ve" },                   // yellow, blue, red
-        new[] { "hn", "ni", "sv", "gt", "ar" },       // blue-white-blue
-        new[] { "eg", "iq", "sy", "ye", "sd" },       // red-white-black
-        new[] { "jo", "ps", "kw", "ae", "sd" },       // pan-Arab with a hoist triangle or bar
-        new[] { "at", "lv", "lb", "pe", "ca" },       // red-white-red
-        new[] { "tr", "tn", "dz", "pk", "mv" },       // crescent and star
-        new[] { "bh", "qa" },                         // serrated white hoist
-        new[] { "my", "us", "lr" },                   // stripes and a canton
-        new[] { "jp", "bd", "pw", "la" },             // a disc on a field
-        new[] { "cn", "vn" },                         // yellow star on red
-        new[] { "ht", "li" },                         // blue over red
-        new[] { "be", "de" },                         // black, gold and red
-        new[] { "bg", "hu", "ir", "tj" },             // white, green and red
-        new[] { "ne", "in" },                         // orange, white and green with a disc
-        new[] { "cu", "pr", "gr", "uy" },             // blue and white stripes
-        new[] { "cz", "ph", "bs" },                   // hoist triangle on two bands
-        new[] { "cd", "cg", "tz", "sc", "na" },       // diagonal bands
-        new[] { "ke", "ss", "mw" },                   // black, red, green with white edging
-        new[] { "sl", "ga", "gm" },                   // green, white or gold, and blue bands
-        new[] { "kn", "tt", "na" },                   // a diagonal black band with edging
-    };
+    public static readonly ImmutableArray<ImmutableArray<string>> Families =
+    [
+        ["td", "ro", "ad", "md"],               // blue-yellow-red vertical
+        ["id", "mc", "pl", "sg"],               // red over white
+        ["ie", "ci", "it", "mx", "ng"],         // vertical green-white-orange/red
+        ["nl", "lu", "py", "hr", "ru", "si", "sk", "rs", "fr"],   // white, blue and red bands
+        ["ml", "gn", "sn", "cm", "bj"],         // pan-African vertical
+        ["gh", "bo", "lt", "et", "gw"],         // red, gold, green horizontal
+        ["au", "nz", "tv", "fj"],               // Union Jack with southern stars
+        ["no", "is", "dk", "fi", "se"],         // Nordic crosses
+        ["co", "ec", "ve"],                     // yellow, blue, red
+        ["hn", "ni", "sv", "gt", "ar"],         // blue-white-blue
+        ["eg", "iq", "sy", "ye", "sd"],         // red-white-black
+        ["jo", "ps", "kw", "ae", "sd"],         // pan-Arab with a hoist triangle or bar
+        ["at", "lv", "lb", "pe", "ca"],         // red-white-red
+        ["tr", "tn", "dz", "pk", "mv"],         // crescent and star
+        ["bh", "qa"],                           // serrated white hoist
+        ["my", "us", "lr"],                     // stripes and a canton
+        ["jp", "bd", "pw", "la"],               // a disc on a field
+        ["cn", "vn"],                           // yellow star on red
+        ["ht", "li"],                           // blue over red
+        ["be", "de"],                           // black, gold and red
+        ["bg", "hu", "ir", "tj"],               // white, green and red
+        ["ne", "in"],                           // orange, white and green with a disc
+        ["cu", "pr", "gr", "uy"],               // blue and white stripes
+        ["cz", "ph", "bs"],                     // hoist triangle on two bands
+        ["cd", "cg", "tz", "sc", "na"],         // diagonal bands
+        ["ke", "ss", "mw"],                     // black, red, green with white edging
+        ["sl", "ga", "gm"],                     // green, white or gold, and blue bands
+        ["kn", "tt", "na"],                     // a diagonal black band with edging
+    ];
 
-    static readonly Dictionary<string, HashSet<string>> byCode = Build();
+    static readonly FrozenDictionary<string, FrozenSet<string>> byCode =
+        Build().ToFrozenDictionary(kv => kv.Key, kv => kv.Value.ToFrozenSet(StringComparer.Ordinal), StringComparer.Ordinal);
 
     static Dictionary<string, HashSet<string>> Build()
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 namespace Vexilla.Game;
 
 /// <summary>
@@ -12,11 +13,11 @@ public static class PlayOrder
     public const int LookalikeGap = 3;
 
     // Flags nearly every player recognises, in the order we would like to open with them.
-    static readonly string[] WellKnown =
-    {
+    static readonly ImmutableArray<string> WellKnown =
+    [
         "fr", "jp", "de", "ca", "it", "ng", "ch", "bd", "se", "ua", "at", "pl", "be", "ie", "th", "ru", "nl",
         "dk", "fi", "gr", "id", "cn", "co", "ar", "in", "tr", "gb", "us", "br", "es", "mx", "kr", "au",
-    };
+    ];
 
     public static List<CountryEntry> Order(IReadOnlyList<CountryEntry> entries)
     {

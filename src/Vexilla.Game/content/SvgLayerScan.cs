@@ -1,5 +1,7 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Xml;
+using Vexilla.Engine;
 
 namespace Vexilla.Game;
 
@@ -13,8 +15,8 @@ public static class SvgLayerScan
     public const int MaxLayers = 4;
 
     // Elements that render differently between machines or pull in outside things.
-    static readonly HashSet<string> Forbidden = new(StringComparer.Ordinal)
-        { "text", "style", "image", "script", "filter", "mask", "foreignObject", "tspan", "textPath" };
+    static readonly FrozenSet<string> Forbidden = new[]
+        { "text", "style", "image", "script", "filter", "mask", "foreignObject", "tspan", "textPath" }.ToFrozenSet(StringComparer.Ordinal);
 
     public static FlagFileInfo Scan(string path)
     {
@@ -26,21 +28,17 @@ public static class SvgLayerScan
         }
         catch (XmlException e)
         {
-            throw ContentException.At(path, e.LineNumber, "not well-formed SVG: " + FirstSentence(e.Message));
+            var refused = SvgGuard.Refused(e);
+            throw ContentException.At(path, refused.line, refused.reason);
         }
     }
 
     public static FlagFileInfo Scan(Stream stream, string path)
     {
-        var settings = new XmlReaderSettings
-        {
-            DtdProcessing = DtdProcessing.Prohibit,
-            IgnoreComments = true,
-            IgnoreWhitespace = true,
-            IgnoreProcessingInstructions = true,
-            XmlResolver = null,
-        };
-        using var reader = XmlReader.Create(stream, settings);
+        // The guard sees every node of the same pass: outside references and runaway sizes are refused here,
+        // at start-up, with the file and line, long before a layer is drawn.
+        using var reader = XmlReader.Create(stream, SvgGuard.ReaderSettings());
+        var guard = new SvgGuard();
         var lineInfo = (IXmlLineInfo)reader;
         var info = new FlagFileInfo();
         var ids = new HashSet<string>(StringComparer.Ordinal);
@@ -48,6 +46,14 @@ public static class SvgLayerScan
 
         while (reader.Read())
         {
+            try
+            {
+                guard.Visit(reader);
+            }
+            catch (SvgRefusedException e)
+            {
+                throw ContentException.At(path, e.line, e.reason);
+            }
             if (reader.NodeType != XmlNodeType.Element) continue;
             int line = lineInfo.LineNumber;
             if (reader.Depth == 0)
@@ -84,6 +90,14 @@ public static class SvgLayerScan
             if (info.layers.Count > MaxLayers)
                 throw ContentException.At(path, line, $"more than {MaxLayers} layers");
         }
+        try
+        {
+            guard.Finish();
+        }
+        catch (SvgRefusedException e)
+        {
+            throw ContentException.At(path, e.line, e.reason);
+        }
         if (!sawRoot) throw ContentException.At(path, 0, "no <svg> element");
         if (info.layers.Count == 0) throw ContentException.At(path, 0, "no layers: the flag needs 1 to 4 top-level <g> groups");
         return info;
@@ -99,11 +113,5 @@ public static class SvgLayerScan
         if (n[2] <= 0 || n[3] <= 0) throw ContentException.At(path, line, $"viewBox \"{text}\" has no area");
         info.viewBoxWidth = n[2];
         info.viewBoxHeight = n[3];
-    }
-
-    static string FirstSentence(string message)
-    {
-        int i = message.IndexOf(" Line ", StringComparison.Ordinal);
-        return (i > 0 ? message[..i] : message).Replace('\n', ' ').Trim();
     }
 }

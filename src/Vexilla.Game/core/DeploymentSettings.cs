@@ -21,12 +21,10 @@ public sealed class DeploymentSettings
     public string native_ad_unit_id = "";
     public string store_url = "";
 
-    static DeploymentSettings current;
-
     public static DeploymentSettings Current
     {
-        get => current ??= Load(Application.contentPath, Application.persistentDataPath);
-        set => current = value;
+        get => GameSlots.Now.deployment ??= Load(Application.contentPath, Application.persistentDataPath);
+        set => GameSlots.Now.deployment = value;
     }
 
     /// <summary>The shipped file, with the data folder's file (if any) laid over it.</summary>
@@ -40,17 +38,24 @@ public sealed class DeploymentSettings
 
     static void Overlay(DeploymentSettings s, string path)
     {
-        if (path == null || !File.Exists(path)) return;
+        if (path == null) return;
+        string text = RegularFile.TryReadText(path, 64 * 1024, out var outcome, out string problem);
+        if (outcome == RegularFile.Outcome.Missing) return;
+        if (text == null)
+        {
+            PlatformLog.Warning($"{path} {(problem.StartsWith("is ", StringComparison.Ordinal) ? problem : $"cannot be read ({problem})")}; using the shipped deployment settings");
+            return;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(text);
             foreach (var f in typeof(DeploymentSettings).GetFields())
                 if (doc.RootElement.TryGetProperty(f.Name, out var v) && v.ValueKind == JsonValueKind.String)
                     f.SetValue(s, v.GetString());
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"{path}: {e.Message}; using the shipped deployment settings");
+            PlatformLog.Warning($"{path}: {e.Message}; using the shipped deployment settings");
         }
     }
 }

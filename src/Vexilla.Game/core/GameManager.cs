@@ -5,7 +5,7 @@ namespace Vexilla.Game;
 /// <summary>The state machine over a run of play: start a level, win it, restart it, move on.</summary>
 public class GameManager : MonoBehaviour
 {
-    public static GameManager Instance;
+    public static GameManager Instance { get => GameSlots.Now.gameManager; set => GameSlots.Now.gameManager = value; }
 
     public GameState game_state = GameState.None;
 

@@ -8,7 +8,7 @@ namespace Vexilla.Game;
 /// </summary>
 public class LevelController : MonoBehaviour
 {
-    public static LevelController Instance;
+    public static LevelController Instance { get => GameSlots.Now.levelController; set => GameSlots.Now.levelController = value; }
 
     public List<FlagController> flag_layout_list = new();
     public List<PainterController> list_painterController = new();

@@ -3,7 +3,7 @@ namespace Vexilla.Game;
 /// <summary>Holds the catalogue and picks the entry that a level number plays.</summary>
 public class LevelsManager : MonoBehaviour
 {
-    public static LevelsManager Instance;
+    public static LevelsManager Instance { get => GameSlots.Now.levelsManager; set => GameSlots.Now.levelsManager = value; }
 
     public LevelsData levels_data;
     public LevelData current_level_data;

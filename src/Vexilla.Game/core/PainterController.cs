@@ -33,6 +33,7 @@ public class PainterController : MonoBehaviour
         is_valid = valid;
         animator.Play(paint ? "Paint" : "Un_Paint");
         if (paint && pain_particle != null) pain_particle.Play();
+        if (paint) SoundManager.instance?.PlayShot(SoundManager.instance.paint_roller, 1f);
         if (!(paint && valid))
         {
             blocking_for = !paint ? this : wrong_display ?? this;

@@ -40,6 +40,7 @@ public class AutoPlayer : MonoBehaviour
     bool mistakePending;
     bool undoPending;
     bool plainTapped;
+    bool alreadyPaid;
     int levelCoins;
     float nextTapAt;
     float adSeenAt = -1;
@@ -124,6 +125,7 @@ public class AutoPlayer : MonoBehaviour
             wantAdvertised = levelsDone % 2 == 1;
             rewardAskedAt = -1;
             plainTapped = false;
+            alreadyPaid = false;
             levelCoins = 0;
             levelWatched = 0;
         }
@@ -140,7 +142,9 @@ public class AutoPlayer : MonoBehaviour
         if (advertisedPaid && levelWatched > 1) watchedUnpaid += levelWatched - 1;
         if (advertisedPaid != (levelWatched > 0) || levelWatched > 1)
             Debug.LogWarning(FormattableString.Invariant($"autoplay: level {levelSeen}: {levelWatched} rewarded ads watched to the end, {(advertisedPaid ? "advertised" : "no advertised")} reward paid"));
-        bool ok = plainTapped ? levelCoins == plain : plain > 0 && levelCoins >= 0 && levelCoins % plain == 0 && levelCoins <= 5 * plain;
+        // A level won again after its reward was taken (a run that ended before moving on) pays nothing.
+        bool ok = alreadyPaid ? levelCoins == 0
+            : plainTapped ? levelCoins == plain : plain > 0 && levelCoins >= 0 && levelCoins % plain == 0 && levelCoins <= 5 * plain;
         if (ok) return;
         unexpectedGrants++;
         Debug.LogWarning(FormattableString.Invariant($"autoplay: level {levelSeen} credited {levelCoins} coins ({(plainTapped ? "plain" : "advertised")} reward)"));
@@ -293,6 +297,8 @@ public class AutoPlayer : MonoBehaviour
     {
         // A player presses a reward only once it has slid in and nothing lies over it (an interstitial shown at the
         // win is closed first, and then the reward claimed).
+        alreadyPaid = panel.reward_already_paid;
+        if (alreadyPaid) wantAdvertised = false;
         if (wantAdvertised && rewardAskedAt < 0)
         {
             if (!Pressable(panel.btn_ads_coin)) return;

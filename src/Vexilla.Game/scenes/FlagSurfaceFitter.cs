@@ -42,7 +42,7 @@ public class FlagSurfaceFitter : MonoBehaviour
         for (int y = 0; y <= rows; y++)
             for (int x = 0; x <= columns; x++)
                 mesh.vertices[y * vx + x] = new Vector3((x / (float)columns - (pinLeft ? 0f : 0.5f)) * width, (y / (float)rows - 0.5f) * height, 0);
-        mesh.MarkChanged();
+        mesh.RecalculateBounds();
         if (frame != null) frame.sizeDelta = new Vector2(width, height) + framePadding;
         if (backdrop != null) backdrop.sizeDelta = new Vector2(width, height);
         GetComponent<Cloth>()?.Rebind();

@@ -4,7 +4,7 @@ namespace Vexilla.Game;
 public sealed class GameArt
 {
     public static readonly Color Ink = Color.Hex("#1d2b4f");
-    public static readonly Color Muted = Color.Hex("#6b7a99");
+    public static readonly Color Muted = Color.Hex("#5a6784");
     public static readonly Color Gold = Color.Hex("#ffc83d");
     public static readonly Color Sky = Color.Hex("#2b5cb8");
 
@@ -15,7 +15,7 @@ public sealed class GameArt
     public readonly Dictionary<string, AudioClip> clips = new();
 
     /// <summary>Makes a named clip; the synthesiser of the engine unless a test sets its own.</summary>
-    public static Func<string, AudioClip> clipMaker = ClipSynth.Make;
+    public static Func<string, AudioClip> clipMaker { get => GameSlots.Now.clipMaker; set => GameSlots.Now.clipMaker = value; }
 
     public static GameArt Make()
     {
@@ -55,7 +55,7 @@ public sealed class GameArt
         a.dim = Sprite.Create(Texture2D.Solid(Color.white, "white"), "white");
         a.empty = Sprite.Create(Texture2D.Solid(Color.clear, "empty"), "empty_sprite");
         for (int i = 1; i <= 3; i++) a.medals.Add(SceneKit.Svg($"ui/medal_{i}.svg", 100f / 110f));
-        foreach (var name in new[] { "btnClick", "wrong", "coin_collect", "win", "windSound", "raise_flag_1", "raise_flag_2", "raise_flag_3", "flag_button_click" })
+        foreach (var name in new[] { "btnClick", "wrong", "coin_collect", "win", "windSound", "raise_flag_1", "raise_flag_2", "raise_flag_3", "flag_button_click", "paint_roller" })
             a.clips[name] = clipMaker(name);
         return a;
     }

@@ -4,6 +4,9 @@ public sealed partial class GameSceneBuilder
 {
     GameObject bannerManagerObject;
 
+    /// <summary>The native ad's small print: darker than the muted grey, so it reads on the white card.</summary>
+    static readonly Color AdText = Color.Hex("#4a5670");
+
     /// <summary>
     /// The app-open manager, and the collapsible banner manager on an object kept inactive until the start-up
     /// switches it on.
@@ -57,7 +60,7 @@ public sealed partial class GameSceneBuilder
 
         var loading = SceneKit.Node("native_loading", slot, SceneKit.Centre, Vector2.Zero, new Vector2(560, 180));
         SceneKit.Picture(loading, art.panel, Color.white.WithAlpha(0.5f));
-        SceneKit.Label("txt_loading", loading, SceneKit.Centre, Vector2.Zero, new Vector2(500, 40), "AD", 26, GameArt.Muted);
+        SceneKit.Label("txt_loading", loading, SceneKit.Centre, Vector2.Zero, new Vector2(500, 40), "AD", 26, GameArt.Ink);
         native.AdLoading = loading.gameObject;
 
         var loaded = SceneKit.Node("native_loaded", slot, SceneKit.Centre, Vector2.Zero, new Vector2(560, 180));
@@ -69,8 +72,8 @@ public sealed partial class GameSceneBuilder
         SceneKit.Label("label", badge, SceneKit.Centre, new Vector2(0, 1), new Vector2(50, 26), "AD", 18, GameArt.Ink);
         native.AdIconTexture = SceneKit.Picture("ad_icon", body.transform, SceneKit.Centre, new Vector2(-196, -8), new Vector2(104, 104), null);
         native.AdHeadline = SceneKit.Label("ad_headline", body.transform, SceneKit.Centre, new Vector2(52, 38), new Vector2(360, 40), "", 28, GameArt.Ink, TextAnchor.MiddleLeft);
-        native.AdDescription = SceneKit.Label("ad_description", body.transform, SceneKit.Centre, new Vector2(52, -2), new Vector2(360, 36), "", 20, GameArt.Muted, TextAnchor.MiddleLeft);
-        native.AdAdvertiser = SceneKit.Label("ad_advertiser", body.transform, SceneKit.Centre, new Vector2(-10, -50), new Vector2(236, 30), "", 18, GameArt.Muted, TextAnchor.MiddleLeft);
+        native.AdDescription = SceneKit.Label("ad_description", body.transform, SceneKit.Centre, new Vector2(52, -2), new Vector2(360, 36), "", 20, AdText, TextAnchor.MiddleLeft);
+        native.AdAdvertiser = SceneKit.Label("ad_advertiser", body.transform, SceneKit.Centre, new Vector2(-10, -50), new Vector2(236, 30), "", 18, AdText, TextAnchor.MiddleLeft);
         var cta = SceneKit.Node("ad_cta", body.transform, SceneKit.Centre, new Vector2(172, -48), new Vector2(150, 50));
         SceneKit.Picture(cta, art.btnGreen);
         native.AdCallToAction = SceneKit.Label("label", cta, SceneKit.Centre, new Vector2(0, 2), new Vector2(140, 40), "", 24, Color.white);

@@ -3,6 +3,8 @@ namespace Vexilla.Game;
 public sealed partial class GameSceneBuilder
 {
     Transform coinIcon;
+    /// <summary>How far down from the top of the screen the top bar reaches, in canvas units.</summary>
+    const float TopBarBottom = 62 + 50;
 
     void BuildTopPanel()
     {
@@ -124,27 +126,38 @@ public sealed partial class GameSceneBuilder
         p.you_sprite = art.avatarYou;
         p.you_bg_sprite = art.rowYou;
         p.rank_sprite.AddRange(art.medals);
-        Title(p.main, 370, "LEADERBOARD");
+        // Everything hangs from the box's top edge and the next button from its bottom, so that the box can be
+        // made shorter when it opens without that button and still frame its rows.
+        p.win_height = 880;
+        p.plain_height = 760;
+        SceneKit.Label("title", p.main, SceneKit.Top, new Vector2(0, -70), new Vector2(520, 70), "LEADERBOARD", 44, GameArt.Ink);
         for (int i = 0; i < 5; i++)
-            p.list_rank_pos.Add(SceneKit.Node($"list_rank_pos_{i}", p.main, SceneKit.Centre, new Vector2(0, 250 - 118 * i), new Vector2(580, 108)));
+            p.list_rank_pos.Add(SceneKit.Node($"list_rank_pos_{i}", p.main, SceneKit.Top, new Vector2(0, -190 - 118 * i), new Vector2(580, 108)));
         for (int i = 0; i < 5; i++)
         {
-            var rowRt = SceneKit.Node($"list_rank_{i}", p.main, SceneKit.Centre, new Vector2(0, 250 - 118 * i), new Vector2(580, 108));
+            var rowRt = SceneKit.Node($"list_rank_{i}", p.main, SceneKit.Top, new Vector2(0, -190 - 118 * i), new Vector2(580, 108));
             var row = rowRt.gameObject.AddComponent<Rank>();
-            row.bg = SceneKit.Picture(rowRt, art.rowBg);
-            row.img_rank_number = SceneKit.Picture("img_rank_number", rowRt, SceneKit.Centre, new Vector2(-235, 2), new Vector2(58, 64), art.medals[0]);
-            row.txt_rank_number = SceneKit.Label("txt_rank_number", rowRt, SceneKit.Centre, new Vector2(-235, 2), new Vector2(70, 60), "", 38, GameArt.Ink);
-            row.img_avatar = SceneKit.Picture("img_avatar", rowRt, SceneKit.Centre, new Vector2(-150, 2), new Vector2(70, 48), null, keepAspect: true);
-            row.txt_name = SceneKit.Label("txt_name", rowRt, SceneKit.Centre, new Vector2(10, 2), new Vector2(240, 50), "", 30, GameArt.Ink, TextAnchor.MiddleLeft);
-            row.txt_coin = SceneKit.Label("txt_coin", rowRt, SceneKit.Centre, new Vector2(180, 2), new Vector2(120, 50), "", 30, GameArt.Ink, TextAnchor.MiddleRight);
-            SceneKit.Picture("coin", rowRt, SceneKit.Centre, new Vector2(262, 2), new Vector2(40, 40), art.iconCoin);
-            var crown = SceneKit.Picture("top_1", rowRt, SceneKit.Centre, new Vector2(-262, 46), new Vector2(44, 44), art.iconStar, GameArt.Gold);
+            var card = SceneKit.Node("card", rowRt, SceneKit.Centre, Vector2.Zero, new Vector2(580, 108));
+            row.card = card;
+            row.bg = SceneKit.Picture(card, art.rowBg);
+            var details = SceneKit.Stretch("details", card);
+            row.details = details.gameObject.AddComponent<CanvasGroup>();
+            row.img_rank_number = SceneKit.Picture("img_rank_number", details, SceneKit.Centre, new Vector2(-235, 2), new Vector2(58, 64), art.medals[0]);
+            row.txt_rank_number = SceneKit.Label("txt_rank_number", details, SceneKit.Centre, new Vector2(-235, 2), new Vector2(70, 60), "", 38, GameArt.Ink);
+            row.txt_rank_number.gameObject.SetActive(false);
+            row.img_avatar = SceneKit.Picture("img_avatar", card, SceneKit.Centre, new Vector2(-150, 2), new Vector2(70, 48), null, keepAspect: true);
+            row.txt_name = SceneKit.Label("txt_name", details, SceneKit.Centre, new Vector2(10, 2), new Vector2(240, 50), "", 30, GameArt.Ink, TextAnchor.MiddleLeft);
+            row.txt_coin = SceneKit.Label("txt_coin", details, SceneKit.Centre, new Vector2(180, 2), new Vector2(120, 50), "", 30, GameArt.Ink, TextAnchor.MiddleRight);
+            SceneKit.Picture("coin", details, SceneKit.Centre, new Vector2(262, 2), new Vector2(40, 40), art.iconCoin);
+            var crown = SceneKit.Picture("top_1", details, SceneKit.Centre, new Vector2(-262, 46), new Vector2(44, 44), art.iconStar, GameArt.Gold);
             row.top_1 = crown.gameObject;
             row.top_1.SetActive(false);
             p.list_rank.Add(row);
         }
-        p.btn_next_level = SceneKit.Button("btn_next_level", p.main, SceneKit.Centre, new Vector2(0, -375), new Vector2(380, 104), art.btnGreen);
+        p.btn_next_level = SceneKit.Button("btn_next_level", p.main, SceneKit.Bottom, new Vector2(0, 65), new Vector2(380, 104), art.btnGreen);
         SceneKit.Label("label", p.btn_next_level.transform, SceneKit.Centre, new Vector2(0, 4), new Vector2(340, 64), "NEXT LEVEL", 40, Color.white, shadow: true);
+        // The collection's own next button lies under the box; two next buttons at once would ask the player twice.
+        panel.btn_next.gameObject.AddComponent<FadeUnderPopup>().popup = p;
     }
 
     void BuildNoInternet()
@@ -157,7 +170,8 @@ public sealed partial class GameSceneBuilder
         SceneKit.Label("message", notify, SceneKit.Centre, new Vector2(0, 40), new Vector2(500, 110),
             "Check your connection and try again.", 30, GameArt.Muted);
         p.btn_try_again = SceneKit.Button("btn_try_again", notify, SceneKit.Centre, new Vector2(0, -110), new Vector2(340, 100), art.btnYellow);
-        SceneKit.Label("label", p.btn_try_again.transform, SceneKit.Centre, new Vector2(0, 4), new Vector2(300, 64), "TRY AGAIN", 38, Color.white, shadow: true);
+        // Dark on yellow: white on this yellow cannot be read.
+        SceneKit.Label("label", p.btn_try_again.transform, SceneKit.Centre, new Vector2(0, 4), new Vector2(300, 64), "TRY AGAIN", 38, GameArt.Ink);
         var loading = SceneKit.Picture("loading", p.main, SceneKit.Centre, Vector2.Zero, new Vector2(110, 110), art.spinner);
         loading.gameObject.AddComponent<Spinner>();
         loading.gameObject.SetActive(false);

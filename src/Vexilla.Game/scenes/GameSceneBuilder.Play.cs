@@ -18,8 +18,9 @@ public sealed partial class GameSceneBuilder
         panel.playing = playing;
         panel.txt_level = SceneKit.Label("txt_level", playing, SceneKit.Top, new Vector2(0, -205), new Vector2(680, 96), "", 58, White, shadow: true);
         panel.ui_anim_playing_list.Add(SceneKit.Slide(panel.txt_level, AnimUIShowDirect.Up));
+        ClipBelowTopBar(panel.txt_level, root);
         SceneKit.Label("txt_hint_line", panel.txt_level.transform, SceneKit.Centre, new Vector2(0, -62), new Vector2(600, 40),
-            "PAINT THE FLAG, LAYER BY LAYER", 24, new Color(1, 1, 1, 0.8f));
+            "PAINT THE FLAG, LAYER BY LAYER", 24, White);
 
         BuildFlagHolder(root);
         BuildPatternButtons(playing);
@@ -40,7 +41,21 @@ public sealed partial class GameSceneBuilder
         });
     }
 
-    ParticleSystem Particles(string name, Transform parent, Vector2 position, ParticleLook look, Action<ParticleSystem> setUp)
+    /// <summary>The band under the top bar; a title sliding in from above is drawn only there, never over the coins.</summary>
+    RectTransform belowTopBar;
+
+    void ClipBelowTopBar(Component title, RectTransform root)
+    {
+        if (belowTopBar == null)
+        {
+            belowTopBar = SceneKit.Stretch("below_top_bar", root);
+            belowTopBar.sizeDelta = new Vector2(0, -TopBarBottom);
+            belowTopBar.anchoredPosition = new Vector2(0, -TopBarBottom / 2);
+        }
+        title.gameObject.AddComponent<RectMask2D>().area = belowTopBar;
+    }
+
+    ParticleSystem Particles(string name, Transform parent, Vector2 position, ParticleShape look, Action<ParticleSystem> setUp)
     {
         var rt = SceneKit.Node(name, parent, SceneKit.Centre, position, new Vector2(10, 10));
         var p = rt.gameObject.AddComponent<ParticleSystem>();
@@ -240,21 +255,28 @@ public sealed partial class GameSceneBuilder
     {
         var winRt = SceneKit.Stretch("win", root);
         panel.win = winRt.gameObject.AddComponent<CanvasGroup>();
-        var title = SceneKit.Label("txt_win_title", winRt, SceneKit.Top, new Vector2(0, -165), new Vector2(680, 100), "WELL DONE!", 66, GameArt.Gold, shadow: true);
-        title.outlineColor = Color.Hex("#7a4a00");
-        title.outlineWidth = 3;
+        // White in a gold rim: gold letters on the sky could not be read.
+        var title = SceneKit.Label("txt_win_title", winRt, SceneKit.Top, new Vector2(0, -165), new Vector2(680, 100), "WELL DONE!", 66, White, shadow: true);
+        title.outlineColor = Color.Hex("#e0a010");
+        title.outlineWidth = 4;
         panel.ui_anim_end_list.Add(SceneKit.Slide(title, AnimUIShowDirect.Up));
+        ClipBelowTopBar(title, root);
         panel.txt_country = SceneKit.Label("txt_country", winRt, SceneKit.Centre, new Vector2(0, -15), new Vector2(680, 70), "", 44, White, shadow: true);
         panel.ui_anim_end_list.Add(SceneKit.Slide(panel.txt_country, AnimUIShowDirect.Left, 0.1f));
 
         var bar = SceneKit.Picture("reward_bar", winRt, SceneKit.Centre, new Vector2(0, -120), new Vector2(600, 96), art.bar);
+        panel.reward_bar = bar.gameObject;
+        panel.txt_reward_paid = SceneKit.Label("txt_reward_paid", winRt, SceneKit.Centre, new Vector2(0, -205), new Vector2(640, 110),
+            "You already collected the coins\nfor this flag", 34, White, shadow: true);
+        panel.txt_reward_paid.gameObject.SetActive(false);
+        panel.ui_anim_end_list.Add(SceneKit.Slide(panel.txt_reward_paid, AnimUIShowDirect.Left, 0.15f));
         panel.ui_anim_end_list.Add(SceneKit.Slide(bar, AnimUIShowDirect.Left, 0.15f));
         int[] multipliers = { 2, 3, 5, 3, 2 };
         float[] xs = { -235, -120, 0, 120, 235 };
         for (int i = 0; i < multipliers.Length; i++)
         {
             var seg = SceneKit.Node($"segment_{i}", bar.transform, SceneKit.Centre, new Vector2(xs[i], 3), new Vector2(110, 70));
-            var label = SceneKit.Label("txt_value", seg, SceneKit.Centre, Vector2.Zero, new Vector2(110, 70), "X" + multipliers[i], 34, new Color(1, 1, 1, 0.85f));
+            var label = SceneKit.Label("txt_value", seg, SceneKit.Centre, Vector2.Zero, new Vector2(110, 70), "X" + multipliers[i], 34, White);
             var cp = seg.gameObject.AddComponent<CoinPiecesController>();
             cp.value = multipliers[i];
             cp.txt_value = label;
@@ -276,9 +298,9 @@ public sealed partial class GameSceneBuilder
         panel.ui_anim_end_list.Add(SceneKit.Slide(panel.btn_ads_coin, AnimUIShowDirect.Right, 0.2f));
 
         panel.btn_continue = SceneKit.Button("btn_continue", winRt, SceneKit.Centre, new Vector2(0, -395), new Vector2(300, 84), art.pill);
-        SceneKit.Label("label", panel.btn_continue.transform, SceneKit.Centre, new Vector2(-24, 2), new Vector2(200, 56),
+        panel.txt_continue = SceneKit.Label("label", panel.btn_continue.transform, SceneKit.Centre, new Vector2(-24, 2), new Vector2(200, 56),
             "COLLECT " + panel.default_coin_clam, 32, White);
-        SceneKit.Picture("coin", panel.btn_continue.transform, SceneKit.Centre, new Vector2(100, 2), new Vector2(42, 42), art.iconCoin);
+        panel.icon_continue_coin = SceneKit.Picture("coin", panel.btn_continue.transform, SceneKit.Centre, new Vector2(100, 2), new Vector2(42, 42), art.iconCoin).gameObject;
         panel.ui_anim_end_list.Add(SceneKit.Slide(panel.btn_continue, AnimUIShowDirect.Down, 0.3f));
         foreach (var a in panel.ui_anim_end_list) a.maxDelay = 0.3f;
         winRt.gameObject.SetActive(false);

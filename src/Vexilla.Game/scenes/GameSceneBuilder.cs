@@ -33,6 +33,7 @@ public sealed partial class GameSceneBuilder
         art = GameArt.Make();
         BuildServices();
         BuildCanvas();
+        BuildStoreNotice();
         BuildManagers();
     }
 
@@ -58,6 +59,7 @@ public sealed partial class GameSceneBuilder
         keys.panel = panel;
         keys.topPanel = top;
         keys.popups.AddRange(new BasePopup[] { ui._SettingPanel, ui._PopupHint, ui._RankPopup, ui._PanelNoInternet });
+        BuildDevPanel(keys);
     }
 
     void BuildSound(Transform parent)
@@ -80,6 +82,7 @@ public sealed partial class GameSceneBuilder
         sm.flag_button_click = art.clips["flag_button_click"];
         sm.coin_collect = art.clips["coin_collect"];
         sm.win = art.clips["win"];
+        sm.paint_roller = art.clips["paint_roller"];
         sm.raise_flag_sounds = new[] { art.clips["raise_flag_1"], art.clips["raise_flag_2"], art.clips["raise_flag_3"] };
     }
 

@@ -9,6 +9,7 @@ public class KeyboardShortcuts : MonoBehaviour
     public PanelInGame panel;
     public TopPanel topPanel;
     public List<BasePopup> popups = new();
+    public GameObject devPanel;
 
     protected override void OnEnable() => Input.keyHandler = OnKey;
 
@@ -45,6 +46,10 @@ public class KeyboardShortcuts : MonoBehaviour
                     else if (p.btnClose != null) Press(p.btnClose);
                     return;
                 }
+                break;
+            case "F9":
+                // The developer panel exists in every build but opens only in a development one.
+                if (devPanel != null && Application.isDevelopmentBuild) devPanel.SetActive(!devPanel.activeSelf);
                 break;
             case "M":
                 UserData.SettingSound = !UserData.SettingSound;

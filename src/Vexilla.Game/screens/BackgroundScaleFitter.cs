@@ -6,8 +6,8 @@ namespace Vexilla.Game;
 /// </summary>
 public class BackgroundScaleFitter : MonoBehaviour
 {
-    public static float screen_x = 720f;
-    public static float screen_Y = 1280f;
+    public static readonly float screen_x = 720f;
+    public static readonly float screen_Y = 1280f;
 
     public RectTransform loading_bg_rect;
     public bool is_render_mode_camera;

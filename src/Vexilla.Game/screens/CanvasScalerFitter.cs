@@ -21,8 +21,8 @@ public class CanvasScalerFitter : MonoBehaviour
         fittedW = Screen.width;
         fittedH = Screen.height;
         var scaler = GetComponent<CanvasScaler>();
-        if (scaler != null) scaler.matchWidthOrHeight = MatchFor(Screen.width, Screen.height);
+        if (scaler != null) scaler.matchWidthOrHeight = CanvasScaler.MatchFor(Screen.width, Screen.height, scaler.referenceResolution);
     }
 
-    public static float MatchFor(int width, int height) => height / (float)width < 1.7777778f ? 1f : 0f;
+    public static float MatchFor(int width, int height) => CanvasScaler.MatchFor(width, height, new Vector2(BackgroundScaleFitter.screen_x, BackgroundScaleFitter.screen_Y));
 }

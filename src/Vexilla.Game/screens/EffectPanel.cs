@@ -6,7 +6,7 @@ namespace Vexilla.Game;
 /// </summary>
 public class EffectPanel : MonoBehaviour
 {
-    public static EffectPanel Instance;
+    public static EffectPanel Instance { get => GameSlots.Now.effectPanel; set => GameSlots.Now.effectPanel = value; }
 
     public Transform coin_pos;
     public List<Transform> coin_list = new();
@@ -21,7 +21,9 @@ public class EffectPanel : MonoBehaviour
     public void AddCoin(int coin, Action action, bool full_coin)
     {
         coin_add = coin;
-        UserData.UserCurrentCoin = UserData.UserCurrentCoin + coin_add;
+        // The reward of the level being won (its number is stored only once the player moves on): the coins and the
+        // record that this level is paid go to the store together.
+        UserData.CreditLevelReward(UserData.UserCurrentLevel, coin_add);
         if (coin_particle != null) coin_particle.transform.position = coin_pos.position;
         int n = full_coin ? coin_list.Count : coin_list.Count - 2;
         for (int k = 0; k < n; k++) FlyIn(k, k == n - 1, action);

@@ -17,10 +17,14 @@ public static class LayerThumbnail
     // The last few layers asked for: a restart or a reopened hint finds them again, and a long session does not
     // keep a close-up of every flag it has passed.
     const int Kept = 8;
-    static readonly List<(Sprite layer, Sprite shown, bool pale)> made = new();
+    static List<(Sprite layer, Sprite shown, bool pale)> made => GameSlots.Now.thumbnails;
 
     /// <summary>Paint this light (white script, a white cross alone) needs a darker swatch behind it to be seen.</summary>
     public const float PaleAbove = 0.82f;
+    /// <summary>Paint of which at least this share is that light counts as light too.</summary>
+    public const float PaleShare = 0.5f;
+    /// <summary>Paint whose lightness varies by more than this (a standard deviation) has lines and detail in it.</summary>
+    public const float DetailedAbove = 0.12f;
 
     public static void Clear() => made.Clear();
 
@@ -34,12 +38,25 @@ public static class LayerThumbnail
         if (layer == null || layer.texture == null) return (layer, false);
         foreach (var (l, s, p) in made)
             if (l == layer) return (s, p);
-        bool painted = PaintedBox(layer.texture, out int x0, out int y0, out int x1, out int y1, out float lightness);
-        var shown = painted && layer.svgPath != null ? CloseUp(layer, x0, y0, x1, y1) ?? layer : layer;
-        bool pale = painted && lightness > PaleAbove;
+        bool painted = PaintedBox(layer.texture, out int x0, out int y0, out int x1, out int y1, out float lightness, out float lightShare, out float spread);
+        var shown = painted && layer.svgPath != null ? CloseUp(layer, x0, y0, x1, y1) ?? AtButtonSize(layer, spread) : layer;
+        // A white emblem drawn with dark lines (Bhutan's dragon) is light, though its lines pull the mean down.
+        bool pale = painted && (lightness > PaleAbove || lightShare >= PaleShare);
         if (made.Count >= Kept) made.RemoveAt(0);
         made.Add((layer, shown, pale));
         return (shown, pale);
+    }
+
+    /// <summary>
+    /// A whole layer with fine lines in it, drawn from its vector art at the size the button shows it: the
+    /// layer's big texture shrunk to a button loses its thin lines to a scatter of dots. A layer of flat areas
+    /// keeps its texture.
+    /// </summary>
+    static Sprite AtButtonSize(Sprite layer, float spread)
+    {
+        if (spread < DetailedAbove) return layer;
+        var vector = Sprite.FromSvg(layer.svgPath, layer.aspect, layer.svgLayerId, layer.name + " at button size");
+        return vector;
     }
 
     static Sprite CloseUp(Sprite layer, int x0, int y0, int x1, int y1)
@@ -60,15 +77,16 @@ public static class LayerThumbnail
     }
 
     /// <summary>
-    /// The box of pixels the layer paints (alpha above a trace), in texture pixels, and how light that paint is
-    /// on average (0 black to 1 white, by luma).
+    /// The box of pixels the layer paints (alpha above a trace), in texture pixels; how light that paint is on
+    /// average (0 black to 1 white, by luma), what share of it is lighter than <see cref="PaleAbove"/>, and how
+    /// much its lightness varies (the standard deviation).
     /// </summary>
-    static bool PaintedBox(Texture2D tex, out int x0, out int y0, out int x1, out int y1, out float lightness)
+    static bool PaintedBox(Texture2D tex, out int x0, out int y0, out int x1, out int y1, out float lightness, out float lightShare, out float spread)
     {
         var px = tex.GetPixels32();
         int w = tex.width, h = tex.height;
         x0 = w; y0 = h; x1 = -1; y1 = -1;
-        double luma = 0, weight = 0;
+        double luma = 0, luma2 = 0, weight = 0, light = 0;
         for (int y = 0; y < h; y++)
         {
             int row = y * w * 4;
@@ -81,11 +99,16 @@ public static class LayerThumbnail
                 if (x > x1) x1 = x;
                 if (y < y0) y0 = y;
                 y1 = y;
-                luma += a * (0.2126 * px[i] + 0.7152 * px[i + 1] + 0.0722 * px[i + 2]) / 255.0;
+                double l = (0.2126 * px[i] + 0.7152 * px[i + 1] + 0.0722 * px[i + 2]) / 255.0;
+                luma += a * l;
+                luma2 += a * l * l;
                 weight += a;
+                if (l > PaleAbove) light += a;
             }
         }
         lightness = weight > 0 ? (float)(luma / weight) : 0f;
+        lightShare = weight > 0 ? (float)(light / weight) : 0f;
+        spread = weight > 0 ? (float)Math.Sqrt(Math.Max(0, luma2 / weight - lightness * (double)lightness)) : 0f;
         return x1 >= 0;
     }
 }

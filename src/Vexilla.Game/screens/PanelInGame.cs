@@ -39,6 +39,14 @@ public class PanelInGame : MonoBehaviour
     public float flag_move_time = 1f;
     public float collect_flag_fade_time = 0.5f;
     public float collect_flag_move_time = 1.5f;
+    /// <summary>The advertised reward's multiplier bar, hidden with its button when the level has been paid.</summary>
+    public GameObject reward_bar;
+    /// <summary>Says, on a level won again, that its coins were already collected.</summary>
+    public Text txt_reward_paid;
+    public Text txt_continue;
+    public GameObject icon_continue_coin;
+    /// <summary>This win pays nothing: the level's reward was credited before (a run that ended before moving on).</summary>
+    public bool reward_already_paid;
 
     static readonly WaitForSeconds oneSecond = new(1f);
     static readonly WaitForSeconds winIntro = new(0.75f);
@@ -216,6 +224,7 @@ public class PanelInGame : MonoBehaviour
 
         UI_Manager.Instance.CanTouch();
         LevelController.Instance.FlyFlag(-1);
+        ShowRewardOffer();
         win.alpha = 1f;
         win.interactable = true;
         win.gameObject.SetActive(true);
@@ -224,6 +233,27 @@ public class PanelInGame : MonoBehaviour
         AdsAdapter.instance?.ShowInterstitial(0, AdsAdapter.where.inter_level_win);
         AdsAdapter.instance?.ShowBanner();
     }
+
+    /// <summary>A level is paid once: won again after its reward was taken, the panel says so and just goes on.</summary>
+    void ShowRewardOffer()
+    {
+        reward_already_paid = UserData.IsLevelPaid(_current_level_index);
+        bool pays = !reward_already_paid;
+        btn_ads_coin.gameObject.SetActive(pays);
+        if (reward_bar != null) reward_bar.SetActive(pays);
+        if (txt_reward_paid != null) txt_reward_paid.gameObject.SetActive(!pays);
+        if (icon_continue_coin != null) icon_continue_coin.SetActive(pays);
+        if (txt_continue != null)
+        {
+            txt_continue.text = pays ? "COLLECT " + default_coin_clam.ToString(CultureInfo.InvariantCulture) : "CONTINUE";
+            // Beside the coin when it pays, centred on the button when it does not.
+            var label = (RectTransform)txt_continue.transform;
+            continue_label_pos ??= label.anchoredPosition;
+            label.anchoredPosition = pays ? continue_label_pos.Value : new Vector2(0, continue_label_pos.Value.Y);
+        }
+    }
+
+    Vector2? continue_label_pos;
 
     void MoveFlag_ToEndPanel()
     {
@@ -271,7 +301,8 @@ public class PanelInGame : MonoBehaviour
         if (!TakeReward()) return;
         UI_Manager.Instance.BanTouch();
         LevelController.Instance.StopFlyFlag();
-        UI_Manager.Instance._EffectPanel.AddCoin(default_coin_clam, ContinueAction, false);
+        if (reward_already_paid) ContinueAction(); // no coins to fly in
+        else UI_Manager.Instance._EffectPanel.AddCoin(default_coin_clam, ContinueAction, false);
     }
 
     public void ContinueAction() => StartCoroutine(IE_Continue());
@@ -283,6 +314,8 @@ public class PanelInGame : MonoBehaviour
 
         UI_Manager.Instance.CanTouch();
         flag_holder.gameObject.SetActive(false);
+        // The sparkles belong to the win panel: they stop as it fades, and the last ones die out with it.
+        win_particle_loop?.Stop();
         win.KillTweens();
         win.TweenAlpha(0f, 0.5f).OnComplete(ShowCollection);
     }

@@ -18,6 +18,8 @@ public class RankPopup : BasePopup
     public ButtonEffectLogic btn_next_level;
     public bool started;
     public int player_rank;
+    /// <summary>Height of the box with the next button (after a win) and without it (from the rank button).</summary>
+    public float win_height, plain_height;
 
     protected override void Awake()
     {
@@ -49,6 +51,8 @@ public class RankPopup : BasePopup
         you.txt_name.text = "YOU";
         you.img_avatar.sprite = you_sprite;
         you.bg.sprite = you_bg_sprite;
+        // Each row first shows the place it stands on, not the first place's medal for all.
+        for (int i = 0; i < list_rank.Count; i++) list_rank[i].SetUIByRank(i);
         UpdateRank();
         started = true;
     }
@@ -60,6 +64,8 @@ public class RankPopup : BasePopup
         base.ShowImmediately(showImmediately);
         UI_Manager.Instance._TopPanel.Set_BackAndSetting(true, false);
         btn_next_level.gameObject.SetActive(onWin);
+        float height = onWin ? win_height : plain_height;
+        if (height > 0) main.sizeDelta = new Vector2(main.sizeDelta.X, height);
         if (onWin && started) UpdateRank();
     }
 
@@ -86,6 +92,10 @@ public class RankPopup : BasePopup
         Shuffle();
         int a = Random.Range(1, 11);
         int c = UserData.UserCurrentCoin;
+        KeepRivalsAboveZero(a, c);
+        bool moves = false;
+        for (int i = 0; i < list_rank.Count; i++)
+            moves |= ((RectTransform)list_rank[i].transform).anchoredPosition != list_rank_pos[i].anchoredPosition;
         for (int i = 0; i < list_rank.Count; i++)
         {
             int coins;
@@ -96,12 +106,36 @@ public class RankPopup : BasePopup
             else
             {
                 int k = player_rank - i;
-                int low = c + a * k;
-                coins = Random.Range(low, low + a);
-                if (coins < 0) coins = 0;
+                long low = (long)c + (long)a * k;
+                coins = (int)Math.Clamp(low + Random.Range(0, a), 0, int.MaxValue);
             }
             list_rank[i].txt_coin.text = coins.ToString(CultureInfo.InvariantCulture);
+            // One lane per place: the folded cards cross one another side by side.
+            list_rank[i].fold_lane = moves ? LaneOf(i) : null;
             list_rank[i].MoveToTarget(list_rank_pos[i].anchoredPosition, i);
         }
+    }
+
+    /// <summary>
+    /// Places below the player hold fewer coins than the player; with too few coins for that (a new player has
+    /// none) they would all show 0 and tie with the player. The player then stands on the highest place whose
+    /// rows below can still hold distinct totals of 0 or more; the made-up rows keep the order the shuffle gave.
+    /// </summary>
+    void KeepRivalsAboveZero(int a, int c)
+    {
+        int last = list_rank.Count - 1;
+        int lowest = Math.Max(0, last - c / a);
+        if (player_rank >= lowest) return;
+        var you = list_rank[player_rank];
+        list_rank.RemoveAt(player_rank);
+        list_rank.Insert(lowest, you);
+        player_rank = lowest;
+    }
+
+    float LaneOf(int place)
+    {
+        var row = list_rank[place];
+        float step = row.folded_size.X + 12f;
+        return (place - (list_rank.Count - 1) / 2f) * step;
     }
 }

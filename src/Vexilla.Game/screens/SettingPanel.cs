@@ -12,10 +12,10 @@ public class SettingPanel : BasePopup
     public int current_language_index;
 
     /// <summary>Whether this user may change consent; the consent gate sets it before the popup is made.</summary>
-    public static Func<bool> consentOptionsRequired = () => false;
+    public static Func<bool> consentOptionsRequired { get => GameSlots.Now.consentOptionsRequired; set => GameSlots.Now.consentOptionsRequired = value; }
 
     /// <summary>Opens the consent SDK's privacy options; the consent gate provides it.</summary>
-    public static Action showPrivacyOptions;
+    public static Action showPrivacyOptions { get => GameSlots.Now.showPrivacyOptions; set => GameSlots.Now.showPrivacyOptions = value; }
 
     protected override void Awake()
     {

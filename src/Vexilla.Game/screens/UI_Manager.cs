@@ -3,7 +3,7 @@ namespace Vexilla.Game;
 /// <summary>The screen registry of the game scene, with the touch blocker and the canvas width.</summary>
 public class UI_Manager : MonoBehaviour
 {
-    public static UI_Manager Instance;
+    public static UI_Manager Instance { get => GameSlots.Now.uiManager; set => GameSlots.Now.uiManager = value; }
 
     public RectTransform main_canvas;
     public PanelInGame _PanelInGame;

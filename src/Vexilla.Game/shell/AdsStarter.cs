@@ -19,9 +19,9 @@ public class AdsStarter : MonoBehaviour
     public float bannerAt = 12f;
     /// <summary>The collapsible banner manager's object, inactive until the banner moment.</summary>
     public GameObject banner_manager;
-    public static bool started;
+    public static bool started { get => GameSlots.Now.adsStarted; set => GameSlots.Now.adsStarted = value; }
     /// <summary>The last frame in which this took a step (the benchmark counts such frames as eventful).</summary>
-    public static int lastStepFrame = -1;
+    public static int lastStepFrame { get => GameSlots.Now.adsLastStepFrame; set => GameSlots.Now.adsLastStepFrame = value; }
 
     protected override void Start() => StartCoroutine(Run());
 

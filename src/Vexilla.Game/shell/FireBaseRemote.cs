@@ -10,9 +10,7 @@ namespace Vexilla.Game;
 public class FireBaseRemote : MonoBehaviour
 {
     /// <summary>Goes from false to true at most once a run.</summary>
-    public static bool initialized;
-
-    public static void ResetForTests() => initialized = false;
+    public static bool initialized { get => GameSlots.Now.remoteInitialized; set => GameSlots.Now.remoteInitialized = value; }
 
     protected override void Awake()
     {

@@ -6,7 +6,7 @@ namespace Vexilla.Game;
 /// </summary>
 public static class QuorRate
 {
-    public static int checks;
+    public static int checks { get => GameSlots.Now.rateChecks; set => GameSlots.Now.rateChecks = value; }
 
     public static void CheckRate()
     {

@@ -7,5 +7,5 @@ namespace Vexilla.Game;
 public static class RateManager
 {
     /// <summary>The rate popup is on screen.</summary>
-    public static bool isShowing;
+    public static bool isShowing { get => GameSlots.Now.rateShowing; set => GameSlots.Now.rateShowing = value; }
 }

@@ -8,7 +8,7 @@ namespace Vexilla.Game;
 /// </summary>
 public class SoundManager : MonoBehaviour
 {
-    public static SoundManager instance;
+    public static SoundManager instance { get => GameSlots.Now.soundManager; set => GameSlots.Now.soundManager = value; }
 
     public AudioSource musicSource;
     public AudioSource[] soundSources = Array.Empty<AudioSource>();
@@ -19,11 +19,15 @@ public class SoundManager : MonoBehaviour
     public AudioClip flag_button_click;
     public AudioClip coin_collect;
     public AudioClip win;
+    /// <summary>A roller rolling paint onto the flag.</summary>
+    public AudioClip paint_roller;
     public AudioClip[] raise_flag_sounds = Array.Empty<AudioClip>();
 
     public Queue<AudioSource> _queueSources = new();
     public Queue<AudioSource> _queueLoopSources = new();
     public Dictionary<AudioClip, AudioSource> _dicLoop = new();
+    /// <summary>The fade-out running for each loop that is fading.</summary>
+    readonly Dictionary<AudioClip, Coroutine> _fades = new();
 
     static readonly WaitForSeconds fadeStep = new(0.1f);
 
@@ -91,12 +95,27 @@ public class SoundManager : MonoBehaviour
     {
         if (clip == null || !_dicLoop.TryGetValue(clip, out var source)) return;
         if (source == null) return;
-        if (immediate) Release(clip, source);
-        else StartCoroutine(IE_FadeOut(source, source.volume, () => Release(clip, source)));
+        if (immediate)
+        {
+            Release(clip, source);
+            return;
+        }
+        // One fade per loop: a second fading stop would hand the source back twice, and two later loops would
+        // then share it.
+        if (_fades.ContainsKey(clip)) return;
+        var fade = StartCoroutine(IE_FadeOut(source, source.volume, () =>
+        {
+            _fades.Remove(clip);
+            Release(clip, source);
+        }));
+        // A silent loop has nothing to fade and is already released here.
+        if (fade != null && _dicLoop.ContainsKey(clip)) _fades[clip] = fade;
     }
 
     void Release(AudioClip clip, AudioSource source)
     {
+        // A stop at once ends a fade still running, so that its end cannot hand the source back a second time.
+        if (_fades.Remove(clip, out var fade) && fade != null) StopCoroutine(fade);
         source.Stop();
         _queueLoopSources.Enqueue(source);
         _dicLoop.Remove(clip);
@@ -115,6 +134,8 @@ public class SoundManager : MonoBehaviour
 
     public void StopAllLoop()
     {
+        foreach (var fade in _fades.Values) if (fade != null) StopCoroutine(fade);
+        _fades.Clear();
         foreach (var s in soundLoops) s?.Stop();
         _dicLoop.Clear();
         _queueLoopSources.Clear();

@@ -22,10 +22,14 @@ public sealed class AnalyticsService : IAnalytics
     public static AnalyticsService Instance => Current as AnalyticsService;
 
     public readonly AnalyticsSettings settings;
-    readonly JsonLinesFile file = new(FileName);
+    readonly JsonLinesFile file;
     readonly List<SentEvent> sent = new();
 
-    public AnalyticsService(AnalyticsSettings settings) => this.settings = settings ?? new AnalyticsSettings();
+    public AnalyticsService(AnalyticsSettings settings)
+    {
+        this.settings = settings ?? new AnalyticsSettings();
+        file = new JsonLinesFile(FileName, () => this.settings.max_file_bytes);
+    }
 
     public IReadOnlyList<SentEvent> Sent => sent;
 

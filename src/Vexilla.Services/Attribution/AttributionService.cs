@@ -18,11 +18,15 @@ public sealed class AttributionService : IAttribution
     public static AttributionService Instance => Current as AttributionService;
 
     public readonly AttributionSettings settings;
-    readonly JsonLinesFile file = new(FileName);
+    readonly JsonLinesFile file;
     readonly List<SentEvent> sent = new();
     readonly List<AdRevenueRecord> revenue = new();
 
-    public AttributionService(AttributionSettings settings) => this.settings = settings ?? new AttributionSettings();
+    public AttributionService(AttributionSettings settings)
+    {
+        this.settings = settings ?? new AttributionSettings();
+        file = new JsonLinesFile(FileName, () => this.settings.max_file_bytes);
+    }
 
     public IReadOnlyList<SentEvent> Sent => sent;
 

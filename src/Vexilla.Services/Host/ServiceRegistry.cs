@@ -9,6 +9,7 @@ public static class ServiceRegistry
     /// </summary>
     public static void ResetForTests(ServiceSettings settings = null)
     {
+        Deferred.Cancel(ServiceSet.Now);
         Run.Current.Renew<ServiceSet>();
         ServiceSettings.Current = settings ?? new ServiceSettings();
     }

@@ -15,14 +15,9 @@ internal sealed class ServiceSet
     internal IRemoteSettings remote;
     internal IMediationSdk mediation;
     internal IMobileAds mobileAds;
+    internal Dictionary<string, string> serverDefaults;
 
     // The one full-screen ad on screen, whichever SDK drew it.
     internal FullScreenAdView fullScreenAd;
     internal IVibrator vibrator = new Vibrator.Recording();
-
-    // The service host's queue of callbacks and its pump.
-    internal ServiceHost host;
-    internal readonly List<ServiceHost.Pending> queue = new();
-    internal long nextOrder;
-    internal int lastDeliveryFrame = -1;
 }

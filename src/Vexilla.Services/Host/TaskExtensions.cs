@@ -24,7 +24,7 @@ public static class TaskExtensions
         }
         catch (Exception e)
         {
-            Debug.LogException(e);
+            PlatformLog.Exception(e);
             throw;
         }
     }

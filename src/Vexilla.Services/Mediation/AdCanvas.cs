@@ -34,7 +34,7 @@ public sealed class AdCanvas : MonoBehaviour
         fittedW = Screen.width;
         fittedH = Screen.height;
         var scaler = GetComponent<CanvasScaler>();
-        if (scaler != null) scaler.matchWidthOrHeight = Screen.height / (float)Math.Max(1, Screen.width) < 1280f / 720f ? 1f : 0f;
+        if (scaler != null) scaler.matchWidthOrHeight = CanvasScaler.MatchFor(Screen.width, Screen.height, scaler.referenceResolution);
         GetComponent<Canvas>()?.Layout();
     }
 

@@ -84,7 +84,7 @@ public sealed class MediationSdk : IMediationSdk
         if (IsInitialized || initializing) return;
         if (string.IsNullOrEmpty(sdkKey))
         {
-            Debug.LogError("[Mediation] no SDK key: call SetSdkKey before InitializeSdk");
+            PlatformLog.Error("[Mediation] no SDK key: call SetSdkKey before InitializeSdk");
             return;
         }
         initializing = true;
@@ -288,7 +288,7 @@ public sealed class MediationSdk : IMediationSdk
     ViewUnit View(string id, bool mrec, string method)
     {
         if (views.TryGetValue(id ?? "", out var u) && u.mrec == mrec && u.view != null) return u;
-        Debug.LogWarning($"[Mediation] {method}: no {(mrec ? "MRec" : "banner")} was created for ad unit '{id}'");
+        PlatformLog.Warning($"[Mediation] {method}: no {(mrec ? "MRec" : "banner")} was created for ad unit '{id}'");
         return null;
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Globalization;
 using System.Text.Json;
 using System.Threading.Tasks;
@@ -14,7 +15,9 @@ public sealed class RemoteSettingsService : IRemoteSettings, IRemoteSettingsInst
     /// What the server holds when services.json gives no values: the game's usual remote table. The program may
     /// add deployment values (such as "open_ad_id") before the first fetch.
     /// </summary>
-    public static readonly Dictionary<string, string> ServerDefaults = new()
+    public static Dictionary<string, string> ServerDefaults => ServiceSet.Now.serverDefaults ??= new(UsualServerTable);
+
+    static readonly FrozenDictionary<string, string> UsualServerTable = new Dictionary<string, string>
     {
         ["level_show_rate"] = "1",
         ["open_ad_capping_time"] = "15",
@@ -26,7 +29,7 @@ public sealed class RemoteSettingsService : IRemoteSettings, IRemoteSettingsInst
         ["collap_banner_capping_time"] = "60",
         ["collap_banner_life_time"] = "8",
         ["level_show_inter"] = "2",
-    };
+    }.ToFrozenDictionary();
 
     public static IRemoteSettings Current
     {
@@ -148,7 +151,7 @@ public sealed class RemoteSettingsService : IRemoteSettings, IRemoteSettingsInst
     static T ParseName<T>(string name, T fallback) where T : struct, Enum
     {
         if (Enum.TryParse<T>(name, true, out var v) && Enum.IsDefined(v)) return v;
-        Debug.LogWarning($"services.json: '{name}' is not a {typeof(T).Name}; using {fallback}");
+        PlatformLog.Warning($"services.json: '{name}' is not a {typeof(T).Name}; using {fallback}");
         return fallback;
     }
 }

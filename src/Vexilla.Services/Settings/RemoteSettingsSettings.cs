@@ -5,6 +5,7 @@ namespace Vexilla.Services;
 public sealed class RemoteSettingsSettings
 {
     /// <summary>What the dependency check reports while online (a <see cref="DependencyStatus"/> name).</summary>
+    [Names(typeof(DependencyStatus))]
     public string dependency_status = nameof(DependencyStatus.Available);
 
     public float dependency_latency = 0.3f;
@@ -14,6 +15,7 @@ public sealed class RemoteSettingsSettings
     public float fetch_latency_max = 1.2f;
 
     /// <summary>How a server fetch ends while online (a <see cref="FetchStatus"/> name: Success, Failure, Throttled).</summary>
+    [Names(nameof(FetchStatus.Success), nameof(FetchStatus.Failure), nameof(FetchStatus.Throttled))]
     public string fetch_status = nameof(FetchStatus.Success);
 
     public float activate_latency = 0.05f;

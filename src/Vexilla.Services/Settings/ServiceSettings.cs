@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Vexilla.Services;
 
@@ -44,53 +43,51 @@ public sealed class ServiceSettings
         return new System.Random(baseSeed.Value ^ (int)h);
     }
 
-    static readonly JsonSerializerOptions options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        NumberHandling = JsonNumberHandling.AllowReadingFromString,
-    };
+    /// <summary>A settings file is a few hundred bytes; anything far bigger is not one.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
 
-    /// <summary>The settings of a data folder; unreadable or malformed files fall back to the defaults, loudly.</summary>
+    /// <summary>
+    /// The settings of a data folder. Only a regular file is read (a pipe or a device in its place must not hold
+    /// the start); an unreadable or malformed file is one warning and the defaults apply; a bad key is one warning
+    /// and only that key keeps its default.
+    /// </summary>
     public static ServiceSettings Load(string dataDir)
     {
         if (string.IsNullOrEmpty(dataDir)) return new ServiceSettings();
         var path = Path.Combine(dataDir, FileName);
-        if (!File.Exists(path)) return new ServiceSettings();
-        try
+        string text = RegularFile.TryReadText(path, MaxFileBytes, out var outcome, out string problem);
+        if (outcome == RegularFile.Outcome.Missing) return new ServiceSettings();
+        if (text == null)
         {
-            return Parse(File.ReadAllText(path), path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
-        {
-            Debug.LogWarning($"{path}: {e.Message}; the services run with their defaults");
+            PlatformLog.Warning($"{path} {(problem.StartsWith("is ", StringComparison.Ordinal) ? problem : $"cannot be read ({problem})")}; the services run with their defaults");
             return new ServiceSettings();
         }
+        return Parse(text, path);
     }
 
-    /// <summary>Parses settings text; unknown keys are reported, the known ones still apply.</summary>
+    /// <summary>Parses settings text; unknown and bad keys are reported one line each, the good ones still apply.</summary>
     public static ServiceSettings Parse(string json, string source = FileName)
     {
-        using (var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }))
-            ReportUnknownKeys(doc.RootElement, typeof(ServiceSettings), source, "");
-        return JsonSerializer.Deserialize<ServiceSettings>(json, options) ?? new ServiceSettings();
-    }
-
-    static void ReportUnknownKeys(JsonElement e, Type type, string source, string prefix)
-    {
-        if (e.ValueKind != JsonValueKind.Object) return;
-        foreach (var p in e.EnumerateObject())
+        var settings = new ServiceSettings();
+        JsonDocument doc;
+        try
         {
-            var f = type.GetField(p.Name);
-            if (f == null)
-            {
-                Debug.LogWarning($"{source}: unknown setting '{prefix}{p.Name}' is ignored");
-                continue;
-            }
-            var t = Nullable.GetUnderlyingType(f.FieldType) ?? f.FieldType;
-            if (t.IsClass && t != typeof(string) && !t.IsArray && !t.IsGenericType)
-                ReportUnknownKeys(p.Value, t, source, prefix + p.Name + ".");
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
+        catch (JsonException e)
+        {
+            PlatformLog.Warning($"{source}: not valid JSON ({e.Message}); the services run with their defaults");
+            return settings;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                PlatformLog.Warning($"{source}: the settings must be one JSON object, not a {doc.RootElement.ValueKind.ToString().ToLowerInvariant()}; the services run with their defaults");
+                return settings;
+            }
+            new SettingsReader(source, PlatformLog.Warning).Populate(doc.RootElement, settings);
+        }
+        return settings;
     }
 }

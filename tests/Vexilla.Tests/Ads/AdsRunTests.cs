@@ -28,7 +28,7 @@ public class AdsRunTests
             OrvexMediation_Config.SetSdkVersion("first");
             var deployment = DeploymentSettings.Current;
 
-            GameRun.ResetStatics();
+            Run.Fresh();
 
             Assert.Null(AdsAdapter.instance);
             Assert.Equal((ads_status.loading, ads_status.loading, ads_status.loading),

@@ -20,20 +20,15 @@ public sealed class AdsWorld : IDisposable
 
     public readonly TestHost Host;
     public readonly ServiceSettings Settings;
-    readonly string dataPath;
 
     public AdsWorld(Action<ServiceSettings> configure = null, bool development = true)
     {
         Host = new TestHost();
-        dataPath = Application.persistentDataPath;
         Application.persistentDataPath = "";
         Application.isDevelopmentBuild = development;
         Settings = FastSettings();
         configure?.Invoke(Settings);
-        ServiceRegistry.ResetForTests(Settings);
-        AdsAdapter.ResetForTests();
-        FireBaseRemote.ResetForTests();
-        InitScene.load_complete = false;
+        ServiceSettings.Current = Settings;
         DeploymentSettings.Current = new DeploymentSettings
         {
             max_sdk_key = "test-sdk-key",
@@ -141,12 +136,6 @@ public sealed class AdsWorld : IDisposable
 
     public void Dispose()
     {
-        DeploymentSettings.Current = null;
-        Application.persistentDataPath = dataPath;
-        Application.isDevelopmentBuild = false;
-        AdsAdapter.ResetForTests();
-        FireBaseRemote.ResetForTests();
-        InitScene.load_complete = false;
         Host.Dispose();
     }
 }

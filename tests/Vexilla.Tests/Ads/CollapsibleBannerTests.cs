@@ -78,21 +78,23 @@ public class CollapsibleBannerTests
             .Watch("collapsible", () => Collapsibles == 1, "up", "none")
             .Watch("requests", () => w.MobileSdk.BannerViews.Count.ToString());
         t.BeginNow();
-        int loadedAt = -1;
-        for (int i = 0; i < 60 + 540 + 3600; i++)
+        int loadedAt = -1, hiddenAt = -1;
+        for (int i = 0; i < 60 + 540 + 3600 + 2; i++)
         {
             w.Host.Step();
             t.Sample();
             if (loadedAt < 0 && Collapsibles == 1) loadedAt = i + 1;
+            if (hiddenAt < 0 && Shown(w) == "hidden") hiddenAt = i + 1;
         }
 
+        // The callback only sets a flag: the frame step that sees it, in the frame of the answer or the next, acts.
+        Assert.InRange(hiddenAt - loadedAt, 0, 1);
         Assert.Equal(new[]
         {
-            $"+{loadedAt} standard hidden", $"+{loadedAt} collapsible up",
-            $"+{loadedAt + 480} collapsible none",
-            $"+{loadedAt + 540} standard shown",
-            $"+{loadedAt + 480 + 3600} requests 2",
-        }, t.Lines.Take(5));
+            $"+{hiddenAt + 480} collapsible none",
+            $"+{hiddenAt + 540} standard shown",
+            $"+{hiddenAt + 480 + 3600} requests 2",
+        }, t.Lines.Where(l => !l.EndsWith("standard hidden") && !l.EndsWith("collapsible up")).Take(3));
         Assert.Equal(new[] { "Banner view recorded an impression.", "Banner view paid 600 USD." },
             w.LogLines().Where(l => l.StartsWith("Banner view")).Take(2));
     }

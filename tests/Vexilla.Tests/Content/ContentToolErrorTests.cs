@@ -14,7 +14,8 @@ public sealed class ContentToolErrorTests : IDisposable
 
     public void Dispose() => content.Dispose();
 
-    // What to run ({c} the good content folder, {block} a file where a folder is wanted), the exit code, a phrase.
+    // What to run ({c} the good content folder, {block} a file where a folder is wanted, NAME=VALUE first: an
+    // environment variable for the run), the exit code, a phrase.
     public static TheoryData<string, int, string> Cases => new()
     {
         { "--export-flags", 2, "usage: --export-flags DIR" },
@@ -27,6 +28,7 @@ public sealed class ContentToolErrorTests : IDisposable
         { "--bench-content {c}/nowhere", 2, "catalogue.json: file not found" },
         { "--bench-content --load-only {c}/nowhere", 2, "catalogue.json: file not found" },
         { "--bench-content --load-only {c} many", 2, "usage" },
+        { "TMPDIR={block} --bench-content {c}", 5, "--bench-content:" },
     };
 
     [Theory]
@@ -38,8 +40,26 @@ public sealed class ContentToolErrorTests : IDisposable
         // The catalogue cannot be written while a folder stands where its temporary file goes.
         Directory.CreateDirectory(Path.Combine(content.Dir, "catalogue.json.tmp"));
         var args = command.Replace("{c}", content.Dir).Replace("{block}", block).Split(' ');
+        // A leading NAME=VALUE sets that variable for the run: the benchmark's scratch folder follows TMPDIR.
+        string variable = null, before = null;
+        if (args[0].Contains('='))
+        {
+            variable = args[0][..args[0].IndexOf('=')];
+            before = Environment.GetEnvironmentVariable(variable);
+            Environment.SetEnvironmentVariable(variable, args[0][(variable.Length + 1)..]);
+            args = args[1..];
+        }
 
-        var (exit, stdout, stderr) = Capture(() => Program.Main(args));
+        int exit;
+        string stdout, stderr;
+        try
+        {
+            (exit, stdout, stderr) = Capture(() => Program.Main(args));
+        }
+        finally
+        {
+            if (variable != null) Environment.SetEnvironmentVariable(variable, before);
+        }
 
         var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal(code, exit);

@@ -74,6 +74,68 @@ public class ExportFlagsTests
         Assert.DoesNotContain(" at ", lines[0]);
     }
 
+    [Fact]
+    public void An_export_stopped_half_way_leaves_the_earlier_export_as_it_was_and_no_partial_folder()
+    {
+        using var content = ContentFixture.Good();
+        string outDir = Path.Combine(content.Dir, "out");
+        ExportFlagsCommand.Export(content.Dir, outDir);
+        var before = Snapshot(outDir);
+        File.WriteAllText(Path.Combine(content.Dir, "flags", "fr.svg"), ContentFixture.France.Replace("#000091", "#00ff00"));
+        SvgRasterizer.ClearCache();
+
+        int seen = 0;
+        Assert.Throws<IOException>(() => ExportFlagsCommand.Export(content.Dir, outDir,
+            _ => { if (++seen == 2) throw new IOException("disk full"); }));
+
+        Assert.Equal(before, Snapshot(outDir));
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(content.Dir), e => Path.GetFileName(e).StartsWith('.'));
+    }
+
+    [Fact]
+    public void A_complete_export_replaces_an_earlier_one_whole()
+    {
+        using var content = ContentFixture.Good();
+        string outDir = Path.Combine(content.Dir, "out");
+        Directory.CreateDirectory(outDir);
+        File.WriteAllText(Path.Combine(outDir, "catalogue.json"), "[]");
+        File.WriteAllText(Path.Combine(outDir, "xx.png"), "a flag no longer in the catalogue");
+
+        Assert.Equal(2, ExportFlagsCommand.Export(content.Dir, outDir));
+
+        Assert.Equal(new[] { "catalogue.json", "fr.png", "fr_l1.png", "fr_l2.png", "fr_l3.png", "jp.png", "jp_l1.png", "jp_l2.png" },
+            Directory.GetFiles(outDir).Select(Path.GetFileName).Order());
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(content.Dir), e => Path.GetFileName(e).StartsWith('.'));
+    }
+
+    [Fact]
+    public void What_a_killed_export_left_is_cleared_and_an_earlier_export_it_set_aside_comes_back()
+    {
+        using var content = ContentFixture.Good();
+        string outDir = Path.Combine(content.Dir, "out");
+        // A process id that is surely no longer running: one of our own that has ended.
+        int dead;
+        using (var gone = System.Diagnostics.Process.Start("true"))
+        {
+            gone.WaitForExit();
+            dead = gone.Id;
+        }
+        // Killed between the two renames: the earlier export set aside, the new one not yet in place.
+        string aside = Path.Combine(content.Dir, $".out.old-{dead}"), partial = Path.Combine(content.Dir, $".out.partial-{dead}");
+        Directory.CreateDirectory(aside);
+        File.WriteAllText(Path.Combine(aside, "catalogue.json"), "[]");
+        Directory.CreateDirectory(partial);
+        File.WriteAllText(Path.Combine(partial, "fr.png"), "half");
+
+        Assert.Throws<IOException>(() => ExportFlagsCommand.Export(content.Dir, outDir, _ => throw new IOException("disk full")));
+
+        Assert.Equal("[]", File.ReadAllText(Path.Combine(outDir, "catalogue.json")));
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(content.Dir), e => Path.GetFileName(e).StartsWith('.'));
+    }
+
+    static Dictionary<string, string> Snapshot(string dir) => Directory.GetFiles(dir)
+        .ToDictionary(Path.GetFileName, f => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f))));
+
     static uint Rgba(byte[] p, int width, int x, int y)
     {
         int i = (y * width + x) * 4;

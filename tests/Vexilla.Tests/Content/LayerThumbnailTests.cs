@@ -88,6 +88,33 @@ public sealed class LayerThumbnailTests : IDisposable
     [InlineData("script", true)]
     public void Light_paint_is_told_apart(string id, bool pale) => Assert.Equal(pale, LayerThumbnail.IsPale(Layer(id)));
 
+    /// <summary>
+    /// Bhutan's dragon is white drawn with thin dark lines over most of the flag: too big for a close-up, too
+    /// finely drawn to survive its big texture being shrunk onto a button, and light though its lines pull the
+    /// mean down. The button draws it from its vector art at the size shown, on the dark swatch; the plain field
+    /// keeps its texture and the light swatch.
+    /// </summary>
+    [Fact]
+    public void Bhutans_dragon_is_drawn_afresh_at_button_size_on_the_dark_swatch()
+    {
+        var svg = Path.Combine(ShippedContent.Dir, "flags", "bt.svg");
+        Sprite Shipped(string id)
+        {
+            var sprite = Sprite.FromSvg(svg, 1.5f, id, "bt " + id);
+            sprite.texture = CatalogueLoader.LayerTexture(svg, id, CatalogueLoader.LayerTextureWidth, 1.5f);
+            return sprite;
+        }
+        var dragon = Shipped("l3");
+        var shown = LayerThumbnail.For(dragon);
+        Assert.True(LayerThumbnail.IsPale(dragon));
+        Assert.Null(shown.texture);
+        Assert.Equal((svg, "l3", 1.5f), (shown.svgPath, shown.svgLayerId, shown.aspect));
+
+        var field = Shipped("l1");
+        Assert.Same(field, LayerThumbnail.For(field));
+        Assert.False(LayerThumbnail.IsPale(field));
+    }
+
     static float Coverage(Texture2D t)
     {
         var px = t.GetPixels32();

@@ -17,6 +17,8 @@ public sealed class CanvasMappingTests
     public void Window_sizes_map_to_canvas_units(int w, int h, float match, float scale, float canvasW, float canvasH)
     {
         Assert.Equal(match, CanvasMapping.MatchFor(w, h));
+        // The game's and the ads' canvases follow the same rule.
+        Assert.Equal(match, Vexilla.Game.CanvasScalerFitter.MatchFor(w, h));
         var scaler = new CanvasScaler { matchWidthOrHeight = match };
         Assert.Equal(scale, scaler.ScaleFactor(w, h), 5);
         var size = scaler.CanvasSize(w, h);

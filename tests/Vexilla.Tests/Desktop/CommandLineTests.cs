@@ -88,6 +88,20 @@ public sealed class CommandLineTests
         return dir?.FullName ?? throw new DirectoryNotFoundException("no Vexilla.sln above the test folder");
     }
 
+    // The package, the metainfo and the program must all say the version the build's properties give.
+    [Fact]
+    public void Version_prints_the_built_version_and_the_content_folder_it_plays()
+    {
+        var props = File.ReadAllText(Path.Combine(RepoRoot(), "Directory.Build.props"));
+        var written = System.Text.RegularExpressions.Regex.Match(props, "<Version>([^<]+)</Version>").Groups[1].Value;
+        using var run = new ProgramRun();
+        Assert.Equal(0, run.Run("--version"));
+        var lines = run.stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal($"vexilla {written}", lines[0]);
+        Assert.StartsWith("content: ", lines[1]);
+        Assert.True(Directory.Exists(lines[1]["content: ".Length..].Trim()), lines[1]);
+    }
+
     [Fact]
     public void Help_lists_every_option_and_script_command()
     {

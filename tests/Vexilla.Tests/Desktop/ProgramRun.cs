@@ -17,7 +17,7 @@ sealed class ProgramRun : IDisposable
     public ProgramRun(bool mobileAds = false)
     {
         Directory.CreateDirectory(Path_("data"));
-        if (!mobileAds) File.WriteAllText(Path_("data/services.json"), "{\"mobile_ads\": {\"fill_rate\": 0}}\n");
+        if (!mobileAds) File.WriteAllText(Path_("data/services.json"), QuietServices);
     }
 
     public string Path_(string name) => Path.Combine(dir, name);
@@ -33,11 +33,14 @@ sealed class ProgramRun : IDisposable
     {
         var o = new StringWriter();
         var e = new StringWriter();
-        int code = ProgramHost.Run(args.Concat(new[] { "--data-dir", Path_("data") }).ToArray(), o, e);
+        int code = ProgramHost.Run(args.Concat(new[] { "--data-dir", Path_("data") }).ToArray(), new GameModule(), o, e);
         stdout = o.ToString();
         stderr = e.ToString();
         return code;
     }
+
+    /// <summary>services.json of a run whose mobile-ads SDK fills nothing.</summary>
+    public const string QuietServices = "{\"mobile_ads\": {\"fill_rate\": 0}}\n";
 
     public string[] ErrorLines => stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 

@@ -100,6 +100,5 @@ public class ObjectModelTests
         Assert.NotNull(GameObject.Find("in game scene"));
         Assert.True(old == null);
         Assert.False(keeper == null);
-        SceneManager.ClearRegistry();
     }
 }

@@ -19,10 +19,17 @@ public sealed class GameFixture : IDisposable
 
     public GameFixture(params int[][] levels) : this(0, levels) { }
 
-    public GameFixture(int startLevel, params int[][] levels)
+    public GameFixture(int startLevel, params int[][] levels) : this(null, startLevel, levels) { }
+
+    /// <param name="setUp">runs in the fresh run before the scene is built: settings the scene reads as it starts</param>
+    public GameFixture(Action setUp, int startLevel, params int[][] levels)
     {
-        Host = new TestHost(); // starts from fresh game statics too
+        Host = new TestHost(); // a fresh run: no instance, flag or setting of an earlier test is left
         GameArt.clipMaker = name => new AudioClip(name, new float[60], 600);
+        // No ad of the mobile-ads SDK fills unless a test asks: the start-up's app-open ad would cover the game from
+        // 7 s on and stop its clock until closed, and the collapsible banner would open over the bottom at 12 s.
+        Vexilla.Services.ServiceSettings.Current.mobile_ads.fill_rate = 0;
+        setUp?.Invoke();
         Catalogue = MakeCatalogue(levels);
         UserData.UserCurrentLevel = startLevel;
         var players = new FakePlayersData();
@@ -82,12 +89,18 @@ public sealed class GameFixture : IDisposable
     public void PlayThroughWinScreens()
     {
         int level = UserData.UserCurrentLevel;
+        PlayThroughWinScreensUntilTheLeaderboard();
+        Host.Tap("btn_next_level");
+        Host.RunUntil(() => UserData.UserCurrentLevel == level + 1, 1000);
+    }
+
+    /// <summary>From a won level: collect the plain reward and wait until the leaderboard is open and in full.</summary>
+    public void PlayThroughWinScreensUntilTheLeaderboard()
+    {
         Host.RunUntil(() => Panel.btn_continue.gameObject.activeInHierarchy && !TouchBlocked, 1000);
         Host.Tap("btn_continue");
         var rank = UI_Manager.Instance._RankPopup;
         Host.RunUntil(() => rank.gameObject.activeSelf && rank.canvasGroup.interactable, 1000);
-        Host.Tap("btn_next_level");
-        Host.RunUntil(() => UserData.UserCurrentLevel == level + 1, 1000);
     }
 
     /// <summary>
@@ -116,10 +129,6 @@ public sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
-        // The game's instance slots would otherwise outlive this run: a later scene's SoundManager, finding one,
-        // removes itself as a second copy.
-        GameRun.ResetStatics();
-        SceneManager.ClearRegistry();
         Host.Dispose();
     }
 }

@@ -40,11 +40,15 @@ public class LeaderboardTests
         return fits;
     }
 
+    /// <summary>
+    /// Places agree with coins, with no ties: a player with too few coins for distinct totals below stands lower
+    /// (a new player last, under rivals who have some coins); with coins enough, on any of the five places.
+    /// </summary>
     [Theory]
-    [InlineData(0)]
-    [InlineData(3)]
-    [InlineData(250)]
-    public void Every_arrangement_makes_up_coins_around_the_player_so_that_places_agree_with_coins(int coins)
+    [InlineData(0, "4")]
+    [InlineData(3, "1,2,3,4")]
+    [InlineData(250, "0,1,2,3,4")]
+    public void Every_arrangement_makes_up_coins_around_the_player_so_that_places_agree_with_coins(int coins, string expectedPlaces)
     {
         using var f = new GameFixture(new[] { 1, 2 });
         var rank = Open(f);
@@ -62,10 +66,10 @@ public class LeaderboardTests
             Assert.NotEmpty(GapsThatFit(rank, coins));
             var shown = rank.list_rank.Select(Coins).ToList();
             for (int i = 0; i < 4; i++)
-                Assert.True(shown[i] > shown[i + 1] || shown[i] == 0 && shown[i + 1] == 0, $"place {i + 1}: {string.Join(",", shown)}");
+                Assert.True(shown[i] > shown[i + 1], $"place {i + 1}: {string.Join(",", shown)}");
             places.Add(rank.player_rank);
         }
-        Assert.Equal(5, places.Count);
+        Assert.Equal(expectedPlaces, string.Join(",", places.OrderBy(p => p)));
     }
 
     [Fact]
@@ -107,6 +111,170 @@ public class LeaderboardTests
             Assert.Equal(arrived, ((RectTransform)first.transform).anchoredPosition == rank.list_rank_pos[0].anchoredPosition);
             return;
         }
+    }
+
+    static (float x0, float y0, float x1, float y1) WorldBox(RectTransform rt)
+    {
+        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+        rt.GetWorldCorners(c);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var p in c)
+        {
+            x0 = Math.Min(x0, p.X); x1 = Math.Max(x1, p.X);
+            y0 = Math.Min(y0, p.Y); y1 = Math.Max(y1, p.Y);
+        }
+        return (x0, y0, x1, y1);
+    }
+
+    /// <summary>The place picture a row shows: "medal N" or the number it shows.</summary>
+    static string Picture(RankPopup rank, Rank row) =>
+        row.img_rank_number.gameObject.activeSelf ? $"medal {rank.rank_sprite.IndexOf(row.img_rank_number.sprite) + 1}"
+        : row.txt_rank_number.gameObject.activeSelf ? row.txt_rank_number.text : "none";
+
+    /// <summary>
+    /// What is wrong on the leaderboard this frame, as a player would see it: two rows drawn over each other, or a
+    /// row whose place picture or coins can be read while they disagree with the place it stands on.
+    /// </summary>
+    static List<string> Faults(RankPopup rank)
+    {
+        var faults = new List<string>();
+        var rows = rank.list_rank;
+        for (int i = 0; i < rows.Count; i++)
+            for (int j = i + 1; j < rows.Count; j++)
+            {
+                var a = WorldBox(rows[i].card);
+                var b = WorldBox(rows[j].card);
+                if (a.x0 < b.x1 && b.x0 < a.x1 && a.y0 < b.y1 && b.y0 < a.y1)
+                    faults.Add($"{rows[i].txt_name.text} over {rows[j].txt_name.text}");
+            }
+        var readable = new List<(int slot, int coins)>();
+        foreach (var row in rows)
+        {
+            if (row.details.alpha <= 0) continue;
+            var at = ((RectTransform)row.transform).anchoredPosition;
+            int slot = rank.list_rank_pos.FindIndex(p => p.anchoredPosition == at);
+            if (slot < 0) { faults.Add($"{row.txt_name.text} readable between places"); continue; }
+            string expected = slot < 3 ? $"medal {slot + 1}" : (slot + 1).ToString();
+            if (Picture(rank, row) != expected) faults.Add($"{row.txt_name.text} on place {slot + 1} shows {Picture(rank, row)}");
+            readable.Add((slot, Coins(row)));
+        }
+        readable.Sort();
+        for (int i = 1; i < readable.Count; i++)
+            if (readable[i].coins >= readable[i - 1].coins) faults.Add($"place {readable[i].slot + 1} has as many coins as place {readable[i - 1].slot + 1}");
+        return faults;
+    }
+
+    /// <summary>
+    /// Every frame from the opening to well after the glide: at the first opening from the rank button, at the
+    /// opening after a win, and for a full reversal of the order (all five rows meet in the middle).
+    /// </summary>
+    [Theory]
+    [InlineData("first opening")]
+    [InlineData("after a win")]
+    [InlineData("reversal")]
+    public void No_frame_of_the_glide_shows_rows_over_each_other_or_a_place_that_is_not_theirs(string when)
+    {
+        using var f = new GameFixture(new[] { 1, 2 }, new[] { 1, 2 });
+        var rank = UI_Manager.Instance._RankPopup;
+        f.SettleStart();
+        if (when == "first opening")
+        {
+            f.Host.Tap("btn_rank");
+        }
+        else if (when == "after a win")
+        {
+            f.Host.Tap("btn_rank");
+            f.Host.Frames(120);
+            f.Host.Tap("btn_back");
+            f.Host.Frames(30);
+            f.TapPattern(0);
+            f.TapPattern(1);
+            f.Host.RunUntil(() => f.Panel.btn_continue.gameObject.activeInHierarchy && !f.TouchBlocked, 1000);
+            f.Host.Tap("btn_continue");
+            f.Host.RunUntil(() => rank.gameObject.activeSelf, 1000);
+        }
+        else
+        {
+            f.Host.Tap("btn_rank");
+            f.Host.Frames(120);
+            // The rows in the reverse order of their places: every row crosses every other at once.
+            rank.list_rank.Reverse();
+            rank.player_rank = rank.list_rank.FindIndex(r => r.img_avatar.sprite == rank.you_sprite);
+            for (int i = 0; i < 5; i++)
+            {
+                rank.list_rank[i].txt_coin.text = ((5 - i) * 10).ToString();
+                rank.list_rank[i].fold_lane = (i - 2) * 116f;
+                rank.list_rank[i].MoveToTarget(rank.list_rank_pos[i].anchoredPosition, i);
+            }
+        }
+        var seen = new List<string>();
+        for (int frame = 0; frame < 150; frame++)
+        {
+            foreach (var fault in Faults(rank)) seen.Add($"+{frame} {fault}");
+            f.Host.Step();
+        }
+        Assert.Empty(seen);
+        // And it ends as a leaderboard: full rows on their places.
+        for (int i = 0; i < 5; i++)
+        {
+            Assert.Equal(1f, rank.list_rank[i].details.alpha);
+            Assert.Equal(new System.Numerics.Vector2(580, 108), rank.list_rank[i].card.sizeDelta);
+            Assert.Equal(0f, rank.list_rank[i].card.anchoredPosition.X);
+        }
+    }
+
+    /// <summary>
+    /// From the rank button the box holds the title and the rows with even margins; after a win it is taller by
+    /// the next button, which lies inside it under the rows.
+    /// </summary>
+    [Fact]
+    public void The_box_fits_its_rows_from_the_rank_button_and_its_next_button_after_a_win()
+    {
+        using var f = new GameFixture(new[] { 1, 2 }, new[] { 1, 2 });
+        var rank = Open(f);
+        var box = WorldBox(rank.main);
+        var title = WorldBox((RectTransform)rank.main.Find("title"));
+        var lastRow = WorldBox(rank.list_rank_pos[4]);
+        Assert.False(rank.btn_next_level.gameObject.activeSelf);
+        float above = box.y1 - title.y1, below = lastRow.y0 - box.y0;
+        Assert.InRange(below, 20, 60);
+        Assert.InRange(Math.Abs(below - above), 0, 15);
+
+        f.Host.Tap("btn_back");
+        f.Host.Frames(30);
+        f.TapPattern(0);
+        f.TapPattern(1);
+        f.PlayThroughWinScreensUntilTheLeaderboard();
+        box = WorldBox(rank.main);
+        var next = WorldBox((RectTransform)rank.btn_next_level.transform);
+        lastRow = WorldBox(rank.list_rank_pos[4]);
+        Assert.True(next.y0 > box.y0 && next.y1 < lastRow.y0 && next.x0 > box.x0 && next.x1 < box.x1);
+        Assert.InRange(next.y0 - box.y0, 5, 60);
+    }
+
+    /// <summary>
+    /// The collection's next button is switched on with the leaderboard, as before, but it is not drawn while the
+    /// box lies over it: one next button at a time. Closed by the back button, the box leaves it to the player.
+    /// </summary>
+    [Fact]
+    public void The_collections_next_button_is_out_of_sight_while_the_leaderboard_is_open()
+    {
+        using var f = new GameFixture(new[] { 1, 2 }, new[] { 1, 2 });
+        var rank = UI_Manager.Instance._RankPopup;
+        var next = f.Panel.btn_next;
+        f.SettleStart();
+        f.TapPattern(0);
+        f.TapPattern(1);
+        f.PlayThroughWinScreensUntilTheLeaderboard();
+        Assert.True(next.gameObject.activeSelf);
+        Assert.Equal(0f, next.GetComponent<CanvasGroup>().alpha);
+
+        f.Host.Tap("btn_back");
+        f.Host.Frames(30);
+        Assert.False(rank.gameObject.activeSelf);
+        Assert.Equal(1f, next.GetComponent<CanvasGroup>().alpha);
+        f.Host.Tap("btn_next");
+        f.Host.RunUntil(() => UserData.UserCurrentLevel == 1, 600);
     }
 
     [Fact]

@@ -155,6 +155,25 @@ public class OverlapTests
         Assert.Equal("Win painted 3 rank 3 stack 3 cloth [p0 p1 p2 - - -] rollers 0 marker hidden touch blocked", Summary(f));
     }
 
+    // A skip's reward can arrive a moment after its ad has closed, when a refused layer may already be shown: the
+    // level is won, and the display's block and its wipe's end before the win panel takes touch, not after it.
+    [Fact]
+    public void A_skip_rewarded_while_a_refused_layer_is_shown_wins_and_the_win_panel_takes_touch()
+    {
+        using var f = new GameFixture(new[] { 1, 2, 3 });
+        f.SettleStart();
+        f.TapPattern(1);
+        f.Host.Frames(10);
+        f.TapPattern(0);
+        f.Host.Frames(30);
+        SkipRewarded(f);
+        f.Host.RunUntil(() => f.Panel.win.gameObject.activeSelf, 400);
+        f.Host.RunUntil(() => !f.TouchBlocked, 120);
+        f.Host.Frames(120);
+
+        Assert.Equal("Win painted 1 rank 2 stack 1 cloth [p1 - - - - flag] rollers 0 marker hidden touch free", Summary(f));
+    }
+
     // A restart pressed while a refused layer is still shown (as the reset button does): the display's marker,
     // buzz and wipe belong to the attempt that was left, and must not land on the fresh one.
     [Fact]

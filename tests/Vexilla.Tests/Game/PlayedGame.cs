@@ -23,10 +23,11 @@ public sealed class PlayedGame : IDisposable
         void Open()
         {
             var s = new ServiceSettings { seed = 11 };
+            s.mobile_ads.fill_rate = 0; // no app-open ad over the game at 7 s, no collapsible banner at 12 s
             s.mediation.init_latency_min = s.mediation.init_latency_max = 0;
             s.mediation.load_latency_min = s.mediation.load_latency_max = 1;
             s.mediation.fill_rate = ads ? 1 : 0;
-            ServiceRegistry.ResetForTests(s);
+            ServiceSettings.Current = s;
             AnalyticsService.Current = Events;
             FireBaseRemote.initialized = true;
             DeploymentSettings.Current = new DeploymentSettings
@@ -36,15 +37,7 @@ public sealed class PlayedGame : IDisposable
                 rewarded_ad_unit_id = "reward-unit",
             };
         }
-        GameRun.ResettingStatics += Open;
-        try
-        {
-            F = new GameFixture(startLevel, levels);
-        }
-        finally
-        {
-            GameRun.ResettingStatics -= Open;
-        }
+        F = new GameFixture(Open, startLevel, levels);
     }
 
     public PanelInGame Panel => F.Panel;
@@ -67,9 +60,6 @@ public sealed class PlayedGame : IDisposable
 
     public void Dispose()
     {
-        DeploymentSettings.Current = null;
-        FireBaseRemote.ResetForTests();
-        AdsAdapter.ResetForTests();
         F.Dispose();
     }
 }

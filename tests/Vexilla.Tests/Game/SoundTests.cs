@@ -18,7 +18,6 @@ public class SoundTests
         /// <param name="prefs">the preferences to run on; otherwise fresh ones with the sound switch at <paramref name="soundOn"/></param>
         public Rig(int shots = 3, int loops = 2, bool music = false, bool soundOn = true, PreferencesStore prefs = null)
         {
-            GameRun.ResetStatics();
             if (prefs != null) PlayerPrefs.Use(prefs);
             else UserData.SettingSound = soundOn;
             using (World.Building())
@@ -118,6 +117,44 @@ public class SoundTests
         Assert.Equal(0.6f, r.Sound.soundLoops[1].volume);
     }
 
+    /// <summary>
+    /// However the stops of one loop pile up while it fades (a second fading stop, a stop at once, a stop of all),
+    /// its source goes back to the pool once: two later loops never share a source.
+    /// </summary>
+    [Theory]
+    [InlineData("fade fade")]
+    [InlineData("fade fade fade")]
+    [InlineData("fade now")]
+    [InlineData("fade all")]
+    [InlineData("fade now fade")]
+    public void A_loop_stopped_again_while_it_fades_returns_its_source_once(string stops)
+    {
+        using var r = new Rig(loops: 2);
+        var other = new AudioClip("other", new float[60], 600);
+        r.Sound.PlayLoop(r.Wind, 0.6f);
+        foreach (var stop in stops.Split(' '))
+        {
+            if (stop == "fade") r.Sound.StopLoop(r.Wind, false);
+            else if (stop == "now") r.Sound.StopLoop(r.Wind, true);
+            else r.Sound.StopAllLoop();
+            r.Host.Frames(3);
+        }
+        r.Host.Seconds(2);
+
+        var queued = r.Sound._queueLoopSources.Select(s => s.gameObject.name).ToList();
+        Assert.Equal(queued.Distinct(), queued);
+        Assert.Equal(2, queued.Count);
+        Assert.Empty(r.Sound._dicLoop);
+        r.Sound.PlayLoop(r.Wind, 0.6f);
+        r.Sound.PlayLoop(other, 0.6f);
+        Assert.NotSame(r.Sound._dicLoop[r.Wind], r.Sound._dicLoop[other]);
+        Assert.True(r.Sound._dicLoop[r.Wind].isPlaying && r.Sound._dicLoop[r.Wind].clip == r.Wind);
+        r.Host.Seconds(2);
+        // No fade left over from before stops the new loop.
+        Assert.True(r.Sound._dicLoop[r.Wind].isPlaying);
+        Assert.Equal(0.6f, r.Sound._dicLoop[r.Wind].volume);
+    }
+
     [Fact]
     public void Stopping_at_once_frees_the_source_and_stopping_all_puts_the_pool_back_in_order()
     {
@@ -191,6 +228,23 @@ public class SoundTests
 
         using var rig = new Rig(prefs: store);
         Assert.All(rig.Sound.soundSources.Concat(rig.Sound.soundLoops), s => Assert.True(s.mute));
+    }
+
+    /// <summary>Each stroke of paint, accepted or wrong, rolls with the roller's sound; a wipe does not.</summary>
+    [Fact]
+    public void A_roller_that_paints_plays_the_roller_sound_once_per_stroke()
+    {
+        using var f = new GameFixture(new[] { 1, 2, 3 });
+        f.SettleStart();
+        AudioSource.ClearRecords();
+        var roller = SoundManager.instance.paint_roller;
+        Assert.NotNull(roller);
+        f.TapPattern(1);
+        Assert.Equal(1, AudioSource.history.Count(h => h.clip == roller));
+        f.Host.Seconds(1);
+        f.TapPattern(0); // wrong: painted, marked, wiped
+        f.Host.Seconds(4);
+        Assert.Equal(2, AudioSource.history.Count(h => h.clip == roller && h.volume == 1));
     }
 
     /// <summary>A wrong layer buzzes for 50 ms only with the vibration switch on; the switch is the popup's.</summary>

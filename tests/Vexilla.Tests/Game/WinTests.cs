@@ -142,6 +142,40 @@ public class WinTests
         Assert.Equal(1f, p.flag_item_list[0].flag_ctrl._cloth.damping);
     }
 
+    /// <summary>
+    /// The win panel's sparkles stop when the panel starts to fade after the coins have landed; the last ones
+    /// have died out before the leaderboard opens, and none follow the player into the next level.
+    /// </summary>
+    // +0 continue   +144 panel fades: sparkles stop   +174 panel gone   +466 leaderboard: no sparkle left
+    [Fact]
+    public void The_win_sparkles_stop_as_the_win_panel_fades_and_are_gone_by_the_next_level()
+    {
+        using var f = new GameFixture(new[] { 1, 2 }, new[] { 1, 2 });
+        WinFirstLevel(f);
+        var p = f.Panel;
+        var sparkles = p.win_particle_loop;
+        f.Host.Seconds(1);
+        Assert.True(sparkles.isPlaying);
+        Assert.True(sparkles.particleCount > 0);
+        var t = new Timeline()
+            .Watch("sparkles", () => sparkles.isPlaying, "on", "off")
+            .Watch("win", () => !p.win.gameObject.activeSelf ? "off" : p.win.alpha == 1 ? "opaque" : "fading");
+        t.Begin();
+        f.Host.Tap("btn_continue");
+        t.Sample();
+        t.Run(f.Host, 200);
+        Assert.Equal(new[] { "+144 sparkles off", "+145 win fading", "+174 win off" }, t.Lines);
+
+        var rank = UI_Manager.Instance._RankPopup;
+        f.Host.RunUntil(() => rank.gameObject.activeSelf && rank.canvasGroup.interactable, 600);
+        Assert.Equal(0, sparkles.particleCount);
+        f.Host.Tap("btn_next_level");
+        f.Host.RunUntil(() => UserData.UserCurrentLevel == 1, 600);
+        f.Host.Seconds(3);
+        Assert.False(sparkles.isPlaying);
+        Assert.Equal(0, sparkles.particleCount);
+    }
+
     [Fact]
     public void The_indicator_sets_the_advertised_reward_from_the_one_segment_it_lights_at_every_win()
     {

@@ -1,23 +1,27 @@
 using System.Numerics;
+using Vexilla.Desktop;
 using Vexilla.Engine;
 
 namespace Vexilla.Tests;
 
 /// <summary>
 /// Runs the engine headless at the fixed 1/60 s step: build a scene, advance exact frames or seconds, tap objects
-/// through the event system and read what a player would see. Every host starts from a fresh world and fresh
-/// game statics.
+/// through the event system and read what a player would see. Every host starts a fresh run: engine, services
+/// and game all at their first values.
 /// </summary>
 public sealed class TestHost : IDisposable
 {
     public readonly List<string> Log = new();
+    readonly HeadlessFrontEnd frontEnd;
+    readonly FrameDriver driver;
 
     public TestHost(int width = 720, int height = 1280, int seed = 1)
     {
         Run.Fresh();
-        // The game's instance slots and flags outlive a world: a test must not meet the last test's sound manager.
-        Vexilla.Game.GameRun.ResetStatics();
-        Screen.SetSize(width, height);
+        // The program's headless front end and frame driver: a test steps the frame the program runs, canvas
+        // mapping and the sound pump included; only the clock is the test's, exact 1/60 s frames.
+        frontEnd = new HeadlessFrontEnd(width, height);
+        driver = new FrameDriver(frontEnd);
         Vexilla.Engine.Random.InitState(seed);
         World.ThrowHookExceptions = true;
         PlayerPrefs.Use(PreferencesStore.InMemory());
@@ -29,11 +33,11 @@ public sealed class TestHost : IDisposable
     public float GameTime => Time.time;
 
     /// <summary>Runs one frame; the very first frame is frame 0 at time 0.</summary>
-    public void Step() => FrameLoop.Step();
+    public void Step() => driver.Step(Vexilla.Engine.Time.FixedStepTicks);
 
     public void Frames(int n)
     {
-        for (int i = 0; i < n; i++) FrameLoop.Step();
+        for (int i = 0; i < n; i++) Step();
     }
 
     /// <summary>Advances whole frames covering exactly <paramref name="seconds"/> of real time.</summary>
@@ -51,7 +55,7 @@ public sealed class TestHost : IDisposable
         for (int i = 0; i < maxFrames; i++)
         {
             if (condition()) return i;
-            FrameLoop.Step();
+            Step();
         }
         throw new TimeoutException($"Condition not met within {maxFrames} frames.");
     }
@@ -65,19 +69,20 @@ public sealed class TestHost : IDisposable
     public void Tap(string name)
     {
         Taps.Tap(Find(name));
-        FrameLoop.Step();
+        Step();
     }
 
     /// <summary>Taps a point of the canvas (design units) and runs the frame that delivers it.</summary>
     public void TapCanvas(Canvas canvas, Vector2 point)
     {
         Taps.TapScreen(canvas.CanvasToScreen(point));
-        FrameLoop.Step();
+        Step();
     }
 
     public void Dispose()
     {
         World.ThrowHookExceptions = false;
         Debug.sink = (level, line) => { };
+        frontEnd.Dispose();
     }
 }

@@ -123,6 +123,22 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Empty(_errors);
     }
 
+    [Fact]
+    public void SeveralIntsGoToTheFileInOneSave()
+    {
+        using (var store = Open())
+        {
+            store.SetInt("coins", 70);
+            store.SetInts(("coins", 120), ("paid", 4));
+            Assert.Equal((120, 4), (store.GetInt("coins", 0), store.GetInt("paid", -1)));
+        }
+        File.Delete(StorePath);
+
+        // The backup is the store before the last save: both values are new together or old together.
+        using var reopened = Open();
+        Assert.Equal((70, false), (reopened.GetInt("coins", 0), reopened.HasKey("paid")));
+    }
+
     // ---- unreadable stores ----
 
     static readonly DateTimeOffset CorruptTime = new(2024, 1, 2, 3, 4, 5, TimeSpan.Zero);
@@ -368,6 +384,7 @@ public sealed class PreferencesStoreTests : IDisposable
         ["null key"] = s => s.SetInt(null, 1),
         ["unpaired surrogate"] = s => s.SetString("k", "a\ud800b"),
         ["store over 1 MiB"] = s => s.SetString("k", new string('x', 1024 * 1024)),
+        ["several ints, one key null"] = s => s.SetInts(("k", 1), (null, 2)),
     };
 
     public static TheoryData<string> RejectedCases() => new(Rejected.Keys);
@@ -445,6 +462,15 @@ public sealed class PreferencesStoreTests : IDisposable
 public sealed class MountTheoryAttribute : TheoryAttribute
 {
     public MountTheoryAttribute()
+    {
+        if (Mounts.Unavailable.Value is string why) Skip = "cannot test failing disks here: " + why;
+    }
+}
+
+/// <summary>A fact that needs tmpfs mounts; skipped with the reason otherwise.</summary>
+public sealed class MountFactAttribute : FactAttribute
+{
+    public MountFactAttribute()
     {
         if (Mounts.Unavailable.Value is string why) Skip = "cannot test failing disks here: " + why;
     }

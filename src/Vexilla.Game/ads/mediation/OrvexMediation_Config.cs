@@ -12,14 +12,14 @@ public static class OrvexMediation_Config
     public const string RelativePath = "Assets/1OrvexMediationSDK/Resources/orvex_mediation_config.txt";
 
     /// <summary>The project folder the file lives under; "." is the current directory.</summary>
-    public static string ProjectFolder = ".";
+    public static string ProjectFolder { get => GameSlots.Now.mediationProjectFolder; set => GameSlots.Now.mediationProjectFolder = value; }
 
     public static string FilePath => FilePathIn(ProjectFolder);
 
     /// <summary>Where the file lives in a given project folder.</summary>
     public static string FilePathIn(string projectFolder) => Path.Combine(projectFolder, RelativePath);
 
-    static config _config;
+    static config _config { get => GameSlots.Now.mediationConfig; set => GameSlots.Now.mediationConfig = value; }
 
     public class config
     {
@@ -140,6 +140,7 @@ public static class OrvexMediation_Config
         WriteConfig();
     }
 
+    [ProcessWide("fixed serializer settings; the serializer makes them read-only at first use")]
     static readonly JsonSerializerOptions readOptions = new() { IncludeFields = true };
 
     /// <summary>Reads the file; an empty file gets the default record written into it. Failures reach the caller.</summary>

@@ -46,12 +46,12 @@ public static class ExportFlagsCommand
         string target = Path.TrimEndingDirectorySeparator(Path.GetFullPath(outDir));
         string parent = Path.GetDirectoryName(target) ?? throw new IOException($"cannot export into the root folder {target}");
         string name = Path.GetFileName(target);
+        if (Directory.Exists(parent)) Recover(parent, name, target);
         if (File.Exists(target)) throw new IOException($"{target} is a file, not a folder");
         if (Directory.Exists(target) && Directory.EnumerateFileSystemEntries(target).Any() && !File.Exists(Path.Combine(target, "catalogue.json")))
             throw new IOException($"{target} holds files that are not an earlier export; give a new or empty folder");
         Directory.CreateDirectory(parent);
         string work = Path.Combine(parent, $".{name}.partial-{Environment.ProcessId}");
-        if (Directory.Exists(work)) Directory.Delete(work, true);
         Directory.CreateDirectory(work);
         try
         {
@@ -62,6 +62,36 @@ public static class ExportFlagsCommand
         finally
         {
             if (Directory.Exists(work)) Directory.Delete(work, true);
+        }
+    }
+
+    // What a killed export leaves beside the target: its partial folder (dropped) and, if it died between the
+    // two renames, the earlier export set aside (put back when nothing has taken its place).
+    static void Recover(string parent, string name, string target)
+    {
+        string partial = $".{name}.partial-", old = $".{name}.old-";
+        foreach (var dir in Directory.EnumerateDirectories(parent))
+        {
+            string leaf = Path.GetFileName(dir);
+            bool isOld = leaf.StartsWith(old, StringComparison.Ordinal);
+            if (!isOld && !leaf.StartsWith(partial, StringComparison.Ordinal)) continue;
+            if (!int.TryParse(leaf.AsSpan((isOld ? old : partial).Length), System.Globalization.NumberStyles.None, null, out int pid) || Alive(pid)) continue;
+            if (isOld && !Directory.Exists(target)) Directory.Move(dir, target);
+            else Directory.Delete(dir, true);
+        }
+    }
+
+    static bool Alive(int pid)
+    {
+        if (pid == Environment.ProcessId) return false; // ours, from an earlier call that failed
+        try
+        {
+            using var p = System.Diagnostics.Process.GetProcessById(pid);
+            return !p.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
         }
     }
 

@@ -1,4 +1,6 @@
-namespace Vexilla.Engine;
+using System.Collections.Immutable;
+
+namespace Vexilla.Game;
 
 /// <summary>
 /// Makes the game's sounds from nothing at start, so headless runs and the window hear the same clips and no
@@ -8,9 +10,27 @@ public static class ClipSynth
 {
     public const int Rate = 44100;
 
-    public static readonly IReadOnlyList<string> Names = new[]
-    {
+    public static readonly ImmutableArray<string> Names =
+    [
         "btnClick", "wrong", "coin_collect", "win", "windSound", "raise_flag_1", "raise_flag_2", "raise_flag_3", "flag_button_click",
+        "paint_roller",
+    ];
+
+    /// <summary>
+    /// The mix: each clip's peak, chosen with the volume it is played at, so that the win (played at 0.3) is the
+    /// loudest moment of the game, a click sits well under it and the roller is a soft bed under the taps.
+    /// </summary>
+    public static float PeakOf(string name) => name switch
+    {
+        "win" => 0.98f,
+        "btnClick" => 0.16f,
+        "flag_button_click" => 0.17f,
+        "wrong" => 0.12f,
+        "coin_collect" => 0.2f,
+        "windSound" => 0.16f,
+        "raise_flag_1" or "raise_flag_2" or "raise_flag_3" => 0.36f,
+        "paint_roller" => 0.13f,
+        _ => throw new ArgumentException($"No sound is made under the name \"{name}\".", nameof(name)),
     };
 
     /// <summary>The clip of that name; an unknown name is an error.</summary>
@@ -27,8 +47,10 @@ public static class ClipSynth
             "raise_flag_1" => Raise(0.55f, 1.0f, 11u),
             "raise_flag_2" => Raise(0.7f, 0.85f, 23u),
             "raise_flag_3" => Raise(0.45f, 1.2f, 37u),
+            "paint_roller" => Roller(),
             _ => throw new ArgumentException($"No sound is made under the name \"{name}\".", nameof(name)),
         };
+        Normalise(s, PeakOf(name));
         return new AudioClip(name, s, Rate);
     }
 
@@ -109,26 +131,70 @@ public static class ClipSynth
         return s;
     }
 
-    // A cheerful rising arpeggio that rings out on the octave.
+    // A cheerful fanfare: a quick rising arpeggio that lands on a bright major chord, which rings out with a
+    // sparkle of high bells over it.
     static float[] Win()
     {
-        var s = Buffer(1.25f);
-        float[] notes = { 523.25f, 659.25f, 783.99f, 1046.5f };
+        const float length = 1.35f;
+        var s = Buffer(length);
+        float[] run = { 523.25f, 659.25f, 783.99f };
+        float[] chord = { 523.25f, 659.25f, 783.99f, 1046.5f, 1318.5f };
+        float[] sparkle = { 2093f, 2637f, 3136f, 2637f, 3520f };
+        const float land = 0.27f;
         for (int i = 0; i < s.Length; i++)
         {
             float t = T(i), v = 0;
-            for (int n = 0; n < notes.Length; n++)
+            for (int n = 0; n < run.Length; n++)
             {
-                float tn = t - n * 0.12f;
+                float tn = t - n * 0.09f;
                 if (tn <= 0) continue;
-                float decay = n == notes.Length - 1 ? 3.2f : 7f;
-                float vib = 1 + 0.004f * MathF.Sin(Tau * 5.5f * tn) * MathF.Min(1, tn * 3);
-                v += Bell(tn, notes[n] * vib, decay) * MathF.Min(1, tn * 600) * (n == notes.Length - 1 ? 1.1f : 0.8f);
+                v += 0.8f * Bell(tn, run[n], 9f) * MathF.Min(1, tn * 600);
             }
-            float fadeOut = MathF.Min(1, (1.25f - t) * 8);
-            s[i] = 0.17f * v * fadeOut;
+            float tc = t - land;
+            if (tc > 0)
+            {
+                float vib = 1 + 0.005f * MathF.Sin(Tau * 5.5f * tc) * MathF.Min(1, tc * 3);
+                for (int n = 0; n < chord.Length; n++)
+                    v += (n == 3 ? 1.1f : 0.7f) * Bell(tc, chord[n] * vib, 1.9f) * MathF.Min(1, tc * 500);
+            }
+            for (int n = 0; n < sparkle.Length; n++)
+            {
+                float tn = t - land - 0.06f - n * 0.07f;
+                if (tn <= 0) continue;
+                v += 0.22f * Bell(tn, sparkle[n], 14f) * MathF.Min(1, tn * 900);
+            }
+            s[i] = v * MathF.Min(1, (length - t) * 6);
         }
         return s;
+    }
+
+    // A paint roller on cloth: a soft, wet hiss whose grain turns with the roller's nap, rising as it takes the
+    // paint and dying away as it leaves, over the 0.8 s of a stroke.
+    static float[] Roller()
+    {
+        const float length = 0.85f;
+        var s = Buffer(length);
+        var noise = new Noise(101);
+        float low = 0, band = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = T(i), x = t / length;
+            float swell = MathF.Min(1, t * 12) * MathF.Pow(1 - x, 1.6f);
+            float nap = 0.65f + 0.35f * MathF.Sin(Tau * 13f * t) * MathF.Sin(Tau * 13f * t);
+            low += (noise.Next() - low) * 0.18f;
+            band += (low - band) * 0.035f;
+            s[i] = (low - band) * swell * nap;
+        }
+        return s;
+    }
+
+    static void Normalise(float[] s, float peak)
+    {
+        float max = 0;
+        foreach (var v in s) max = MathF.Max(max, MathF.Abs(v));
+        if (max <= 0) return;
+        float g = peak / max;
+        for (int i = 0; i < s.Length; i++) s[i] *= g;
     }
 
     // Wind: band-passed noise whose brightness and loudness drift; the last 0.4 s is cross-faded into the start,

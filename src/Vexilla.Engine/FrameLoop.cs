@@ -11,12 +11,14 @@ namespace Vexilla.Engine;
 /// |   |           | event system, then key presses their handler                               |
 /// | 4 | start     | each enabled component's Start, once, before its first frame step          |
 /// | 5 | update    | each enabled component's Update                                            |
-/// | 6 | routines  | timed routines resume, then delayed calls by name are made                 |
-/// | 7 | tweens    | tweens advance; completion callbacks run                                   |
-/// | 8 | animation | animator states advance; clip-end events run                               |
-/// | 9 | simulate  | particles and cloth step                                                   |
-/// |10 | triggers  | 2D trigger overlaps are resolved: enter and leave callbacks                |
-/// |11 | destroy   | objects destroyed during the frame are removed                             |
+/// | 6 | deferred  | callbacks whose real time has come (the services' answers), earliest      |
+/// |   |           | first, then in posting order                                               |
+/// | 7 | routines  | timed routines resume, then delayed calls by name are made                 |
+/// | 8 | tweens    | tweens advance; completion callbacks run                                   |
+/// | 9 | animation | animator states advance; clip-end events run                               |
+/// |10 | simulate  | particles and cloth step                                                   |
+/// |11 | triggers  | 2D trigger overlaps are resolved: enter and leave callbacks                |
+/// |12 | destroy   | objects destroyed during the frame are removed                             |
 ///
 /// Hooks on creation and on enable run at once when an object is created or activated (outside a build scope).
 /// </summary>
@@ -31,6 +33,7 @@ public static class FrameLoop
         Input.Dispatch();
         World.RunStarts();
         World.RunUpdates();
+        Deferred.RunDue();
         Coroutines.Resume();
         Invokes.Resolve();
         TweenEngine.Update();

@@ -5,34 +5,28 @@ using Vexilla.Game;
 namespace Vexilla.Desktop;
 
 /// <summary>
-/// Plugs the game into the program: the scene it opens, its benchmark scene and its script commands.
+/// The game, as the program sees it: the scene it opens, its benchmark scene and its script commands.
 /// </summary>
-public static class GameHookup
+public sealed class GameModule : IGameModule
 {
-    /// <summary>The chance of a wrong layer first in an auto-played level (--mistakes P).</summary>
-    public static float mistakes;
+    public void BuildStartScene() => GameBoot.Start(Application.contentPath);
 
-    public static void Install(Options o)
-    {
-        mistakes = (float)o.mistakes;
-        StartScene.Build = () => GameBoot.Start(Application.contentPath);
-        BenchScenes.Register("game", BuildBench);
-        BenchScenes.Default = "game";
-        ScriptCommands.Register("autoplay", AutoPlay);
-    }
+    public IEnumerable<(string name, BenchSceneBuild build)> BenchScenes => [("game", BuildBench)];
+
+    public IEnumerable<(string name, ScriptCommand command)> ScriptCommands => [("autoplay", AutoPlay)];
 
     /// <summary>
     /// The game scene with a player tapping layers in an accepted order, the rollers and paint fronts running; before
     /// the last layer it restarts, so the same level is painted over and over without leaving play.
     /// </summary>
-    static void BuildBench()
+    static Func<bool> BuildBench()
     {
         GameBoot.Start(Application.contentPath);
         var player = new GameObject("BenchPlayer").AddComponent<AutoPlayer>();
         player.levelsToPlay = int.MaxValue;
         player.tapInterval = 0.9f; // lets each paint front run its course before the next tap
         player.restartBeforeLastLayer = true;
-        BenchScenes.EventFrame = () => player.tapInFlight
+        return () => player.tapInFlight
             || Time.frameCount - Vexilla.Services.ServiceHost.lastDeliveryFrame <= 1
             || Time.frameCount - AdsStarter.lastStepFrame <= 1
             || (LevelController.Instance != null && Time.frameCount - LevelController.Instance.started_frame < LevelSetupFrames);
@@ -44,12 +38,12 @@ public static class GameHookup
     /// <summary>"autoplay N": plays N levels as a player would and waits until they are done.</summary>
     static Func<bool> AutoPlay(ScriptContext context, IReadOnlyList<string> args)
     {
-        var text = ScriptCommands.OneArg("autoplay", "a number of levels", args);
+        var text = Vexilla.Desktop.ScriptCommands.OneArg("autoplay", "a number of levels", args);
         if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
             throw new ScriptError($"autoplay takes a number of levels, not \"{text}\"");
         var player = new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
         player.levelsToPlay = n;
-        player.mistakeChance = mistakes;
+        player.mistakeChance = (float)context.options.mistakes;
         return () =>
         {
             if (!player.finished) return false;

@@ -1,0 +1,141 @@
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Vexilla.Engine;
+
+/// <summary>
+/// Keeps a second copy of the game off a data folder, with two locks. The first is named by the folder's path and
+/// lives outside it (on Linux an abstract socket, which the kernel drops when the process ends; elsewhere a locked
+/// file in the temporary folder), so deleting the folder and making it again cannot free it. The second is an
+/// exclusive lock on <c>prefs.lock</c> inside the folder, which catches a copy that reaches the same folder by
+/// another path (a bind mount); it is taken again when its file has gone with the folder. A copy owns the folder
+/// only while it holds both.
+/// </summary>
+internal sealed class FolderLock : IDisposable
+{
+    public enum Result { Owned, HeldElsewhere, CannotLock }
+
+    readonly string lockPath;
+    IDisposable pathLock;
+    FileStream folderLock;
+
+    FolderLock(string dir, IDisposable pathLock)
+    {
+        lockPath = Path.Combine(dir, PreferencesStore.LockName);
+        this.pathLock = pathLock;
+    }
+
+    /// <summary>
+    /// Takes both locks. <see cref="Result.HeldElsewhere"/> means another copy owns the folder (null is returned);
+    /// <see cref="Result.CannotLock"/> means this copy owns the path but the folder could not hold a lock file (a
+    /// read-only or full disk), and the lock inside is taken again before each save.
+    /// </summary>
+    public static FolderLock Take(string dir, out Result result, out string problem)
+    {
+        problem = null;
+        var path = TakePathLock(PrefsNative.CanonicalPath(dir), out problem);
+        if (path == null)
+        {
+            result = Result.HeldElsewhere;
+            return null;
+        }
+        var l = new FolderLock(dir, path);
+        result = l.TakeFolderLock(out problem);
+        if (result == Result.HeldElsewhere)
+        {
+            l.Dispose();
+            return null;
+        }
+        return l;
+    }
+
+    /// <summary>
+    /// Before a save: takes the lock inside the folder again when its file is gone (the folder was deleted, and
+    /// perhaps made again) or could not be made before. False when another copy holds it now.
+    /// </summary>
+    public bool Refresh(out string problem)
+    {
+        problem = null;
+        if (folderLock != null && File.Exists(lockPath)) return true;
+        folderLock?.Dispose();
+        folderLock = null;
+        return TakeFolderLock(out problem) != Result.HeldElsewhere;
+    }
+
+    Result TakeFolderLock(out string problem)
+    {
+        problem = null;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(lockPath)!);
+            // Opening a named pipe would wait for a writer for ever: anything but a file (or a folder, which
+            // cannot be opened and so cannot hang) is moved out of the way first.
+            if (RegularFile.Check(lockPath, out _) == RegularFile.Outcome.Refused && !Directory.Exists(lockPath))
+                File.Move(lockPath, $"{lockPath}.odd-{DateTime.UtcNow.Ticks}");
+            // FileShare.None is an exclusive flock on Linux. Read access is enough for the lock and does not pin
+            // the filesystem writable.
+            folderLock = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.Read, FileShare.None);
+            return Result.Owned;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            problem = e.Message;
+            return Result.CannotLock;
+        }
+        catch (IOException e) when (File.Exists(lockPath))
+        {
+            // The file is there and could not be locked: someone holds it.
+            problem = e.Message;
+            return Result.HeldElsewhere;
+        }
+        catch (IOException e)
+        {
+            problem = e.Message;
+            return Result.CannotLock;
+        }
+    }
+
+    static IDisposable TakePathLock(string canonical, out string problem)
+    {
+        problem = null;
+        string name = "vexilla-data-" + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(canonical)))[..32].ToLowerInvariant();
+        if (OperatingSystem.IsLinux())
+        {
+            var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            try
+            {
+                socket.Bind(new UnixDomainSocketEndPoint("\0" + name));
+                return socket;
+            }
+            catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse)
+            {
+                socket.Dispose();
+                problem = e.Message;
+                return null;
+            }
+            catch (SocketException)
+            {
+                // No abstract sockets here (a restricted sandbox): the file below does the same job.
+                socket.Dispose();
+            }
+        }
+        try
+        {
+            return new FileStream(Path.Combine(Path.GetTempPath(), name + ".lock"), FileMode.OpenOrCreate, FileAccess.Read, FileShare.None);
+        }
+        catch (IOException e)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        folderLock?.Dispose();
+        folderLock = null;
+        pathLock?.Dispose();
+        pathLock = null;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Vexilla.Game.Framework;
+
+/// <summary>The events the framework's bus carries.</summary>
+public enum EventKey
+{
+    AssignPlayer = 0,
+    CheckpointEndgame = 1,
+    Endgame = 2,
+    LoadScene = 3,
+    LoadLevel = 4,
+}

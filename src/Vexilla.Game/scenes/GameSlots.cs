@@ -1,0 +1,41 @@
+namespace Vexilla.Game;
+
+/// <summary>
+/// The game's run state, in a slot of the engine's run object: the single instances the scene registers, the
+/// start-up and advertising flags, the settings read for this run. A fresh run starts every one at its first value;
+/// the static names the game calls (<c>GameManager.Instance</c>, <c>InitScene.load_complete</c>, ...) read and
+/// write here.
+/// </summary>
+internal sealed class GameSlots
+{
+    internal static GameSlots Now => Run.Current.Slot<GameSlots>();
+
+    internal GameManager gameManager;
+    internal LevelController levelController;
+    internal LevelsManager levelsManager;
+    internal UI_Manager uiManager;
+    internal EffectPanel effectPanel;
+    internal SoundManager soundManager;
+    internal AdsAdapter adsAdapter;
+    internal AppOpenAdManager appOpenAdManager;
+    internal BannerManager bannerManager;
+    internal PopupAdLoading adLoadingPopup;
+
+    internal ads_status appOpenStatus = ads_status.loading, interStatus = ads_status.loading, rewardStatus = ads_status.loading;
+    internal bool remoteInitialized;
+    internal bool loadComplete;
+    internal bool configLoaded;
+    internal bool rateShowing;
+    internal bool adsStarted;
+    internal int adsLastStepFrame = -1;
+    internal int rateChecks;
+
+    internal string mediationProjectFolder = ".";
+    internal OrvexMediation_Config.config mediationConfig;
+    internal DeploymentSettings deployment;
+
+    internal readonly List<(Sprite layer, Sprite shown, bool pale)> thumbnails = new();
+    internal Func<bool> consentOptionsRequired = () => false;
+    internal Action showPrivacyOptions;
+    internal Func<string, AudioClip> clipMaker = ClipSynth.Make;
+}
