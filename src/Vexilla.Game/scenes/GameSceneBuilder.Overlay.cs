@@ -85,6 +85,7 @@ public sealed partial class GameSceneBuilder
         p.btn_language = SceneKit.Button("btn_language", p.main, SceneKit.Centre, new Vector2(0, -230), new Vector2(300, 60), art.pill);
         p.btn_language.gameObject.SetActive(false);
         SceneKit.Label("version", p.main, SceneKit.Centre, new Vector2(0, 25 - top), new Vector2(400, 30), "VEXILLA " + Application.version, 18, GameArt.Muted);
+        BuildNativeSlot(p, h);
     }
 
     (ButtonEffectLogic, Slider) Switch(RectTransform main, string buttonName, string sliderName, float y, string caption)
