@@ -30,6 +30,8 @@ public sealed partial class GameSceneBuilder
     void BuildEffectPanel()
     {
         var root = SceneKit.Stretch("EffectPanel", canvasRoot);
+        // On a wide window the coins burst over the column whose buttons paid them.
+        layout.Add(root, s => Placement.Stretched(new Vector2(s.columnCentre.X, 0)));
         var fx = root.gameObject.AddComponent<EffectPanel>();
         ui._EffectPanel = fx;
         fx.coin_pos = coinIcon;
@@ -122,6 +124,8 @@ public sealed partial class GameSceneBuilder
     {
         var p = SceneKit.Popup<RankPopup>("RankPopup", canvasRoot, new Vector2(640, 880), art.panel, art.dim);
         ui._RankPopup = p;
+        // On a wide window the board opens over the controls' side and leaves the flag on show beside it.
+        layout.Add(p.main, s => Placement.Centred(new Vector2(s.columnCentre.X, 0), new Vector2(640, 880)));
         p._FakePlayersData = players;
         p.you_sprite = art.avatarYou;
         p.you_bg_sprite = art.rowYou;

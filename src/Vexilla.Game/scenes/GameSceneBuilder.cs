@@ -16,6 +16,7 @@ public sealed partial class GameSceneBuilder
     PanelInGame panel;
     TopPanel top;
     RectTransform canvasRoot;
+    ScreenLayout layout;
 
     public GameSceneBuilder(LevelsData catalogue, FakePlayersData players)
     {

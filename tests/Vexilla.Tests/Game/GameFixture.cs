@@ -22,9 +22,14 @@ public sealed class GameFixture : IDisposable
     public GameFixture(int startLevel, params int[][] levels) : this(null, startLevel, levels) { }
 
     /// <param name="setUp">runs in the fresh run before the scene is built: settings the scene reads as it starts</param>
-    public GameFixture(Action setUp, int startLevel, params int[][] levels)
+    public GameFixture(Action setUp, int startLevel, params int[][] levels) : this(setUp, 720, 1280, startLevel, levels) { }
+
+    /// <summary>The game in a window of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public GameFixture(int width, int height, int startLevel, params int[][] levels) : this(null, width, height, startLevel, levels) { }
+
+    public GameFixture(Action setUp, int width, int height, int startLevel, params int[][] levels)
     {
-        Host = new TestHost(); // a fresh run: no instance, flag or setting of an earlier test is left
+        Host = new TestHost(width, height); // a fresh run: no instance, flag or setting of an earlier test is left
         GameArt.clipMaker = name => new AudioClip(name, new float[60], 600);
         // No ad of the mobile-ads SDK fills unless a test asks: the start-up's app-open ad would cover the game from
         // 7 s on and stop its clock until closed, and the collapsible banner would open over the bottom at 12 s.
