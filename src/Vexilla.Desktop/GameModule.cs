@@ -29,6 +29,9 @@ public sealed class GameModule : IGameModule
         return () => player.tapInFlight
             || Time.frameCount - Vexilla.Services.ServiceHost.lastDeliveryFrame <= 1
             || Time.frameCount - AdsStarter.lastStepFrame <= 1
+            // Under a full-screen ad the game is held; what those frames make is the SDK's (its countdown texts).
+            || Vexilla.Services.FullScreenAds.Busy
+            || (BannerManager.Instance != null && Time.frameCount - BannerManager.Instance.lastStepFrame <= 1)
             || (LevelController.Instance != null && Time.frameCount - LevelController.Instance.started_frame < LevelSetupFrames);
     }
 

@@ -29,6 +29,9 @@ public class BannerManager : MonoBehaviour
     long curTicks;
     System.Random guids;
 
+    /// <summary>The last frame in which this asked for, hid, destroyed or brought back a banner (the benchmark counts such frames as eventful).</summary>
+    public int lastStepFrame = -1;
+
     /// <summary>The collapsible banner view now held, if any.</summary>
     public MobileBannerView BannerView => _bannerViewCollapsible;
 
@@ -61,6 +64,7 @@ public class BannerManager : MonoBehaviour
     public void DestroyBannerViewCollapsible()
     {
         if (_bannerViewCollapsible == null) return;
+        lastStepFrame = Time.frameCount;
         _bannerViewCollapsible.Destroy();
         _bannerViewCollapsible = null;
     }
@@ -74,6 +78,7 @@ public class BannerManager : MonoBehaviour
     void RequestCollapsible()
     {
         if (!banner_ad_on_off || !collap_ad_on_off || RateManager.isShowing) return;
+        lastStepFrame = Time.frameCount;
         DestroyBannerViewCollapsible();
         var size = BannerSize.LandscapeAnchoredAdaptive(BannerSize.FullWidth);
         var view = MobileAdsSdk.Current.CreateBannerView(_adUnitIdCollapsible, size, AdViewPosition.BottomCenter);
@@ -118,6 +123,7 @@ public class BannerManager : MonoBehaviour
         if (collapsible_banner_loaded)
         {
             collapsible_banner_loaded = false;
+            lastStepFrame = Time.frameCount;
             AdsAdapter.instance.HideBanner();
             StopAllCoroutines();
             StartCoroutine(IE_LifeTime());
@@ -125,6 +131,7 @@ public class BannerManager : MonoBehaviour
         }
         if (_loadfail)
         {
+            lastStepFrame = Time.frameCount;
             AdsAdapter.instance.ShowBanner();
             _loadfail = false;
         }
@@ -136,6 +143,7 @@ public class BannerManager : MonoBehaviour
         ResetPeriod();
         DestroyBannerViewCollapsible();
         yield return new WaitForSeconds(1f);
+        lastStepFrame = Time.frameCount;
         AdsAdapter.instance.ShowBanner();
     }
 

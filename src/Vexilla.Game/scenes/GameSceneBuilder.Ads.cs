@@ -68,7 +68,7 @@ public sealed partial class GameSceneBuilder
         body.tintTarget = false;
         native.AdButton = body;
         var badge = SceneKit.Node("ad_badge", body.transform, SceneKit.Centre, new Vector2(-238, 64), new Vector2(56, 30));
-        SceneKit.Picture(badge, art.pill, GameArt.Gold);
+        SceneKit.Picture(badge, art.btnYellow);
         SceneKit.Label("label", badge, SceneKit.Centre, new Vector2(0, 1), new Vector2(50, 26), "AD", 18, GameArt.Ink);
         native.AdIconTexture = SceneKit.Picture("ad_icon", body.transform, SceneKit.Centre, new Vector2(-196, -8), new Vector2(104, 104), null);
         native.AdHeadline = SceneKit.Label("ad_headline", body.transform, SceneKit.Centre, new Vector2(52, 38), new Vector2(360, 40), "", 28, GameArt.Ink, TextAnchor.MiddleLeft);

@@ -85,11 +85,18 @@ public sealed class MobileBannerAdView : MonoBehaviour
         text.fontStyle = FontStyle.Normal;
         Pill(t, "ad_cta", "LEARN MORE", new Vector2(0, -160), new Vector2(400, 76), Color.Hex("#34c759"), 30);
 
-        // The tab sits on the top edge of the ad, at its right, as collapsible banners draw it.
-        var tabRt = AdCanvas.Rect(CollapseName, frame, new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 0), new Vector2(-24, -2), new Vector2(96, 56));
+        // The tab sits on the top edge of the ad, over the card's right end (on wide screens too), as collapsible
+        // banners draw it.
+        var tabRt = AdCanvas.Rect(CollapseName, frame, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(1, 0), new Vector2(330, -2), new Vector2(96, 56));
         AdCanvas.Panel(tabRt.gameObject, Color.Hex("#0f1420"), true, 14);
         tabRt.gameObject.AddComponent<Button>().onClick.AddListener(Collapse);
-        AdCanvas.Label("label", tabRt, "\u25bc", 26, Color.white, new Vector2(0, 2), new Vector2(80, 44));
+        // A chevron pointing down, drawn as two bars (the test font has no arrow glyphs).
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var bar = AdCanvas.Centred(side < 0 ? "chevron_left" : "chevron_right", tabRt, new Vector2(side * 8, 0), new Vector2(24, 6));
+            AdCanvas.Panel(bar.gameObject, Color.white, false, 3);
+            bar.localRotation = side * 40f;
+        }
         tab = tabRt.gameObject;
         return card.gameObject;
     }
