@@ -48,7 +48,7 @@ public sealed class ScriptCommands
 
     /// <summary>
     /// "wait S": S seconds of frame time, counted unscaled, so that a held game (time scale 0 under a consent
-    /// form) does not hold the script for ever.
+    /// form, game time standing still under a full-screen ad) never holds the script for ever.
     /// </summary>
     static Func<bool> Wait(ScriptContext c, IReadOnlyList<string> args)
     {

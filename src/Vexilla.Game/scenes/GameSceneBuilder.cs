@@ -16,6 +16,7 @@ public sealed partial class GameSceneBuilder
     PanelInGame panel;
     TopPanel top;
     RectTransform canvasRoot;
+    ScreenLayout layout;
 
     public GameSceneBuilder(LevelsData catalogue, FakePlayersData players)
     {
@@ -40,11 +41,19 @@ public sealed partial class GameSceneBuilder
     void BuildServices()
     {
         if (AdsAdapter.instance == null) new GameObject("AdsAdapter").AddComponent<AdsAdapter>();
-        // Loaded by the start-up, the scene finds the bootstrap and the ad start-up already running; opened alone
-        // (a benchmark, a test) it brings its own.
-        if (InitScene.Instance != null) return;
+        BuildAdManagers();
+        // Loaded by the start-up, the scene finds the bootstrap and the ad start-up already running and hands the
+        // start-up driver the banner manager it switches on; opened alone (a benchmark, a test) it brings its own.
+        if (InitScene.Instance != null)
+        {
+            InitScene.Instance.banner_manager = bannerManagerObject;
+            return;
+        }
         new GameObject("FireBaseRemote").AddComponent<FireBaseRemote>();
-        new GameObject("AdsStarter").AddComponent<AdsStarter>();
+        var starter = new GameObject("AdsStarter").AddComponent<AdsStarter>();
+        // The remote settings are usually stored within two seconds; advertising starts then, not at the time-out.
+        starter.adsEarliest = 2f;
+        starter.banner_manager = bannerManagerObject;
     }
 
     void BuildManagers()
@@ -58,7 +67,9 @@ public sealed partial class GameSceneBuilder
         keys.panel = panel;
         keys.topPanel = top;
         keys.popups.AddRange(new BasePopup[] { ui._SettingPanel, ui._PopupHint, ui._RankPopup, ui._PanelNoInternet });
+        keys.popups.AddRange(new BasePopup[] { atlas, atlasCard });
         BuildDevPanel(keys);
+        BuildFocusRing(keys);
     }
 
     void BuildSound(Transform parent)
@@ -106,8 +117,10 @@ public sealed partial class GameSceneBuilder
         BuildTopPanel();
         BuildEffectPanel();
         BuildPopups();
+        BuildAdLoadingPopup();
         // The leaderboard is left through the top bar's back button, so the bar must lie above its backdrop.
         ui._RankPopup.transform.SetSiblingIndex(top.transform.GetSiblingIndex());
+        BuildAtlas();
 
         var ban = SceneKit.Stretch("ban_touch", canvasRoot);
         SceneKit.Picture(ban, art.dim, Color.clear, true);

@@ -17,6 +17,9 @@ internal sealed class GameSlots
     internal EffectPanel effectPanel;
     internal SoundManager soundManager;
     internal AdsAdapter adsAdapter;
+    internal AppOpenAdManager appOpenAdManager;
+    internal BannerManager bannerManager;
+    internal PopupAdLoading adLoadingPopup;
 
     internal ads_status appOpenStatus = ads_status.loading, interStatus = ads_status.loading, rewardStatus = ads_status.loading;
     internal bool remoteInitialized;
@@ -25,6 +28,8 @@ internal sealed class GameSlots
     internal bool cmpPause, cmpOk, appOpenFirstCmp;
     internal Action<bool> onConsentValidated;
     internal int startupLastStepFrame = -1;
+    internal bool configLoaded;
+    internal bool rateShowing;
     internal bool adsStarted;
     internal int adsLastStepFrame = -1;
     internal int rateChecks;
@@ -36,5 +41,6 @@ internal sealed class GameSlots
     internal readonly List<(Sprite layer, Sprite shown, bool pale)> thumbnails = new();
     internal Func<bool> consentOptionsRequired = () => CMPManager.CMP_OK;
     internal Action showPrivacyOptions = UMP.ShowPrivacyOptionsForm;
+    internal readonly List<LevelData> residentLevels = new(), residentScratch = new();
     internal Func<string, AudioClip> clipMaker = ClipSynth.Make;
 }

@@ -51,8 +51,9 @@ public class SettingPanel : BasePopup
         for (int i = 0; i < main.childCount; i++)
         {
             if (main.GetChild(i) is not RectTransform rt || rt == btn_consent.transform) continue;
-            // The rows hang from the top edge; only the version line sits on the bottom one.
-            float shift = rt.gameObject.name == "version" ? -half : half;
+            // The rows hang from the top edge; the version line and the native ad card under the box follow the
+            // bottom one.
+            float shift = rt.gameObject.name is "version" or "native_ad" ? -half : half;
             rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, rt.anchoredPosition.Y + shift);
         }
     }

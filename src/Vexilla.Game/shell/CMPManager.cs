@@ -44,6 +44,12 @@ public class CMPManager : MonoBehaviour
         _initialized = true;
     }
 
+    /// <summary>
+    /// Starts advertising once consent is settled and the start-up allows it: the facade, then the app-open
+    /// manager; when the form was shown this run, also the early start-up app-open ad, shown as soon as one has
+    /// loaded within <see cref="InitScene.time_load"/> seconds of game time, unless the start-up asked first or
+    /// the loading screen has gone.
+    /// </summary>
     IEnumerator WaitAdsAdapter()
     {
         yield return new WaitUntil(() => _initialized);
@@ -52,17 +58,28 @@ public class CMPManager : MonoBehaviour
         AdsAdapter.instance.Init();
         InitScene.lastStepFrame = Time.frameCount;
         Debug.Log("---- ads init-----");
-        foreach (var step in StartAppOpen()) yield return step;
-    }
-
-    /// <summary>
-    /// The app-open manager's start and, when the form was shown this run, the early start-up app-open ad: shown
-    /// as soon as one has loaded within <see cref="InitScene.time_load"/> seconds, unless the start-up asked first
-    /// or the loading screen has gone.
-    /// </summary>
-    IEnumerable<object> StartAppOpen()
-    {
-        yield break;
+        yield return new WaitUntil(() => AppOpenAdManager.Instance != null);
+        var appOpen = AppOpenAdManager.Instance;
+        appOpen.Init();
+        Debug.Log("---- open ads initial-----");
+        if (!appopenfirstcmp) yield break;
+        // The early start-up app-open ad, the first pass in this same frame.
+        float waited = 0f;
+        while (true)
+        {
+            if (waited >= InitScene.time_load) yield break;
+            waited += Time.deltaTime;
+            if (appOpen == null) yield break;
+            if (!appOpen.load_successfully)
+            {
+                yield return null;
+                continue;
+            }
+            if (appOpen.showOnStart || InitScene.load_complete) yield break;
+            appOpen.showOnStart = true;
+            appOpen.ShowAppOpenAd();
+            yield break;
+        }
     }
 
     /// <summary>Holds the game while the consent form is on screen.</summary>

@@ -17,13 +17,14 @@ public class InitScene : MonoBehaviour
     public static bool load_complete { get => GameSlots.Now.loadComplete; set => GameSlots.Now.loadComplete = value; }
 
     /// <summary>Length of the loading span and of every start-up time-out, in seconds of game time.</summary>
-    public static float time_load => 7f;
+    public const float time_load = 7f;
+
+    /// <summary>The fetched remote values are stored; the app-open manager takes them up until the loading screen goes.</summary>
+    public static bool config_loaded { get => GameSlots.Now.configLoaded; set => GameSlots.Now.configLoaded = value; }
 
     /// <summary>The last frame in which the start-up took a step (the benchmark counts such frames as eventful).</summary>
     public static int lastStepFrame { get => GameSlots.Now.startupLastStepFrame; set => GameSlots.Now.startupLastStepFrame = value; }
 
-    /// <summary>The fetched remote values are stored.</summary>
-    public bool config_loaded;
     /// <summary>Advertising may start: the remote values are stored or the wait for them has timed out.</summary>
     public bool init_ads_done;
     public GameObject loading_canvas;
@@ -140,6 +141,10 @@ public class InitScene : MonoBehaviour
     /// </summary>
     void AskStartUpAppOpenAd()
     {
+        var appOpen = AppOpenAdManager.Instance;
+        if (appOpen == null || appOpen.showOnStart) return;
+        appOpen.showOnStart = true;
+        appOpen.ShowAppOpenAd();
     }
 
     /// <summary>Loads a scene by build index with its activation held back, and lets it in about a second later.</summary>

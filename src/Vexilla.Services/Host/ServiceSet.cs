@@ -17,5 +17,8 @@ internal sealed class ServiceSet
     internal IMobileAds mobileAds;
     internal Dictionary<string, string> serverDefaults;
     internal ConsentPlatform consent;
+
+    // The one full-screen ad on screen, whichever SDK drew it.
+    internal FullScreenAdView fullScreenAd;
     internal IVibrator vibrator = new Vibrator.Recording();
 }
