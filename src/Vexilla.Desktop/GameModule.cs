@@ -36,18 +36,19 @@ public sealed class GameModule : IGameModule
             || (LevelController.Instance != null && Time.frameCount - LevelController.Instance.started_frame < LevelSetupFrames);
     }
 
-    /// <summary>The game scene is the active one, its game manager is up and no loading screen covers it.</summary>
+    /// <summary>
+    /// The game scene is the active one and its game manager is up. The player made then closes the start-up's
+    /// ads and waits for the loading screen to go before it plays.
+    /// </summary>
     static bool GameReady()
-        => SceneManager.GetActiveScene()?.buildIndex == GameSceneBuilder.BuildIndex
-           && GameManager.Instance != null
-           && (InitScene.Instance == null || InitScene.load_complete);
+        => SceneManager.GetActiveScene()?.buildIndex == GameSceneBuilder.BuildIndex && GameManager.Instance != null;
 
     /// <summary>How long a level's set-up lasts for the benchmark: its textures, texts and slide-in tweens are made then.</summary>
     const int LevelSetupFrames = 60;
 
     /// <summary>
     /// "autoplay N": plays N levels as a player would and waits until they are done. Given during the start-up it
-    /// first waits for the game itself: the game scene active and the loading screen gone.
+    /// first waits for the game scene itself.
     /// </summary>
     static Func<bool> AutoPlay(ScriptContext context, IReadOnlyList<string> args)
     {

@@ -71,6 +71,8 @@ public class AutoPlayer : MonoBehaviour
         TrackBlocker(ui);
         if (Time.realtimeSinceStartup < nextTapAt) return;
         if (HandleAd()) return;
+        // Under the start-up's loading screen nothing of the game can be pressed yet (an ad over it can).
+        if (InitScene.Instance != null && !InitScene.load_complete) return;
         if (ui.IsTouchBlocked) return;
 
         var panel = ui._PanelInGame;

@@ -48,17 +48,19 @@ public sealed class ConsentPlatform
     public void Update(ConsentRequestParameters parameters, Action<FormError> done)
     {
         Updates++;
+        bool online = Application.internetReachability != NetworkReachability.NotReachable;
         ServiceHost.Post(() =>
         {
-            if (settings.update_error != null)
+            // The requirement of privacy options is what the platform last knew of this user, error or not.
+            PrivacyOptionsRequirementStatus = settings.privacy_options_required
+                ? PrivacyOptionsRequirementStatus.Required : PrivacyOptionsRequirementStatus.NotRequired;
+            if (settings.update_error != null || !online)
             {
-                done?.Invoke(new FormError(settings.update_error));
+                done?.Invoke(new FormError(settings.update_error ?? "no network connection"));
                 return;
             }
             var configured = Enum.TryParse<ConsentStatus>(settings.status, true, out var s) ? s : ConsentStatus.NotRequired;
             ConsentStatus = configured == ConsentStatus.Required && Answer != null ? ConsentStatus.Obtained : configured;
-            PrivacyOptionsRequirementStatus = settings.privacy_options_required
-                ? PrivacyOptionsRequirementStatus.Required : PrivacyOptionsRequirementStatus.NotRequired;
             done?.Invoke(null);
         }, settings.latency);
     }

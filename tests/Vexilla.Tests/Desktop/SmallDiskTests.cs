@@ -67,7 +67,9 @@ public sealed class SmallDiskTests
             }
 
             Assert.Equal(0, run.Run("--headless", "--seed", "1", "--script",
-                run.Script("wait 12", "tap btn_setting", "wait 1", "tap btn_switch_sound", "wait 1", $"dump {run.Path_("dump.json")}")));
+                // The start-up stores the fetched remote settings under its loading screen, a second in: that save
+                // fails, and the notice is up as soon as the game scene is, over the loading screen's last seconds.
+                run.Script("wait 2", $"dump {run.Path_("dump.json")}")));
 
             Assert.Equal("Progress could not be saved", NoticeShowing(Dump(run.Path_("dump.json"))));
             var saveLine = Assert.Single(run.ErrorLines, l => l.Contains("Could not save preferences"));

@@ -24,6 +24,7 @@ public sealed class WinScreensScriptTests
     static List<string> TapOrder()
     {
         using var run = new ProgramRun();
+        Vexilla.Tests.Desktop.StartUp.WithoutAdsOverThePlay(run);
         var file = run.Path_("offer.json");
         Assert.Equal(0, run.Run("--headless", "--seed", Seed, "--script", run.Script("wait 1.2", $"dump {file}")));
         using var dump = Load(file);
@@ -39,7 +40,8 @@ public sealed class WinScreensScriptTests
     {
         var taps = TapOrder();
         using var run = new ProgramRun();
-        var lines = new List<string> { StartUp.PastLoadingScreen };
+        Vexilla.Tests.Desktop.StartUp.WithoutAdsOverThePlay(run);
+        var lines = new List<string> { Vexilla.Tests.Desktop.StartUp.PastLoadingScreen };
         lines.AddRange(taps.Select(t => $"tap {t}"));
         lines.AddRange(new[]
         {
