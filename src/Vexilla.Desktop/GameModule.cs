@@ -29,7 +29,7 @@ public sealed class GameModule : IGameModule
         player.restartBeforeLastLayer = true;
         return () => player.tapInFlight
             || Time.frameCount - Vexilla.Services.ServiceHost.lastDeliveryFrame <= 1
-            || Time.frameCount - AdsStarter.lastStepFrame <= 1
+            || Time.frameCount - InitScene.lastStepFrame <= 1
             // Under a full-screen ad the game is held; what those frames make is the SDK's (its countdown texts).
             || Vexilla.Services.FullScreenAds.Busy
             || (BannerManager.Instance != null && Time.frameCount - BannerManager.Instance.lastStepFrame <= 1)

@@ -43,17 +43,18 @@ public sealed partial class GameSceneBuilder
         if (AdsAdapter.instance == null) new GameObject("AdsAdapter").AddComponent<AdsAdapter>();
         BuildAdManagers();
         // Loaded by the start-up, the scene finds the bootstrap and the ad start-up already running and hands the
-        // start-up driver the banner manager it switches on; opened alone (a benchmark, a test) it brings its own.
+        // start-up driver the banner manager it switches on; opened alone (a benchmark, a test) it brings its own
+        // start-up, with the same moments and the same consent gate.
         if (InitScene.Instance != null)
         {
             InitScene.Instance.banner_manager = bannerManagerObject;
             return;
         }
         new GameObject("FireBaseRemote").AddComponent<FireBaseRemote>();
-        var starter = new GameObject("AdsStarter").AddComponent<AdsStarter>();
-        // The remote settings are usually stored within two seconds; advertising starts then, not at the time-out.
-        starter.adsEarliest = 2f;
-        starter.banner_manager = bannerManagerObject;
+        new GameObject("CMPManager").AddComponent<CMPManager>();
+        var driver = new GameObject("InitScene").AddComponent<InitScene>();
+        driver.game_scene = -1; // already in it: nothing to load and no loading screen to take away
+        driver.banner_manager = bannerManagerObject;
     }
 
     void BuildManagers()

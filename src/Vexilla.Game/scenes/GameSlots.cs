@@ -30,8 +30,6 @@ internal sealed class GameSlots
     internal int startupLastStepFrame = -1;
     internal bool configLoaded;
     internal bool rateShowing;
-    internal bool adsStarted;
-    internal int adsLastStepFrame = -1;
     internal int rateChecks;
 
     internal string mediationProjectFolder = ".";

@@ -30,7 +30,7 @@ public class InitScene : MonoBehaviour
     public GameObject loading_canvas;
     /// <summary>The collapsible banner manager's object, inactive until the end of start-up.</summary>
     public GameObject banner_manager;
-    /// <summary>The build index of the game scene.</summary>
+    /// <summary>The build index of the game scene; below 0 when the driver is already in it.</summary>
     public int game_scene = 1;
 
     /// <summary>The game scene's load, once begun (the loading screen's bar follows it).</summary>
@@ -119,7 +119,7 @@ public class InitScene : MonoBehaviour
     /// <summary>The start-up routine, begun before the driver's first frame; every wait is in game time.</summary>
     IEnumerator StartUp()
     {
-        StartCoroutine(LoadSceneAsync(game_scene));
+        if (game_scene >= 0) StartCoroutine(LoadSceneAsync(game_scene));
         yield return new WaitForSeconds(time_load);
         Step();
         AskStartUpAppOpenAd();

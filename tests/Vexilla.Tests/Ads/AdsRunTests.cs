@@ -21,7 +21,8 @@ public class AdsRunTests
             w.WaitForLoads();
             AdsAdapter.appopen_status = ads_status.showing;
             InitScene.load_complete = true;
-            AdsStarter.started = true;
+            InitScene.config_loaded = true;
+            CMPManager.CMP_OK = true;
             OrvexMediation_Config.ProjectFolder = project;
             Directory.CreateDirectory(Path.GetDirectoryName(OrvexMediation_Config.FilePath)!);
             File.WriteAllText(OrvexMediation_Config.FilePath, "");
@@ -35,7 +36,9 @@ public class AdsRunTests
                 (AdsAdapter.appopen_status, AdsAdapter.inter_status, AdsAdapter.reward_status));
             Assert.False(FireBaseRemote.initialized);
             Assert.False(InitScene.load_complete);
-            Assert.False(AdsStarter.started);
+            Assert.False(InitScene.config_loaded);
+            Assert.False(CMPManager.CMP_OK);
+            Assert.Null(InitScene.Instance);
             Assert.Equal(".", OrvexMediation_Config.ProjectFolder);
             Assert.NotSame(deployment, DeploymentSettings.Current);
             // The configuration record is read again, not kept from the last run.
@@ -52,13 +55,14 @@ public class AdsRunTests
     }
 
     [Fact]
-    public void The_starter_begins_advertising_at_7_s_lets_the_loading_screen_go_at_10_s_and_asks_for_the_banner_at_12_s()
+    public void A_start_up_in_the_game_scene_itself_begins_advertising_once_the_values_are_stored_and_keeps_the_10_s_and_12_s_moments()
     {
         using var w = new AdsWorld();
         using (World.Building())
         {
             new GameObject("AdsAdapter").AddComponent<AdsAdapter>();
-            new GameObject("AdsStarter").AddComponent<AdsStarter>();
+            new GameObject("CMPManager").AddComponent<CMPManager>();
+            new GameObject("InitScene").AddComponent<InitScene>().game_scene = -1;
         }
         FireBaseRemote.initialized = true;
         var t = new Timeline()
@@ -68,7 +72,10 @@ public class AdsRunTests
         t.Begin();
         t.Run(w.Host, 13 * 60);
 
-        Assert.Equal(new[] { "+420 adapter created", "+600 loading screen gone", "+720 banner asked 1" }, t.Lines);
+        // The fetch starts a frame after the check is known good and its values are stored 1.2 s at most later.
+        Assert.Equal(3, t.Lines.Count);
+        Assert.Matches("^\\+[0-9]{1,2} adapter created$", t.Lines[0]);
+        Assert.Equal(new[] { "+600 loading screen gone", "+720 banner asked 1" }, t.Lines.Skip(1));
     }
 
     [Fact]

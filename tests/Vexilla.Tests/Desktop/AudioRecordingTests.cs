@@ -26,23 +26,23 @@ public sealed class AudioRecordingTests
         return peak;
     }
 
-    // 0 - 1.2 s the level is set up in silence   1.2 s a layer is tapped: its click and the roller
+    // 0 - 10.2 s the start-up and the level's set-up, in silence   10.2 s a layer is tapped: its click and the roller
     [Fact]
     public void The_sound_of_a_tapped_layer_lands_at_its_frame_and_the_file_lasts_as_long_as_the_run()
     {
         using var run = new ProgramRun();
         var wav = run.Path_("level.wav");
         Assert.Equal(0, run.Run("--headless", "--seed", "1", "--record-audio", wav,
-            "--script", run.Script("wait 1.2", "tap pattern_button_list_1", "wait 1.5", "quit")));
+            "--script", run.Script(StartUp.PastLoadingScreen, "tap pattern_button_list_1", "wait 1.5", "quit")));
 
         var s = Samples(wav, out int rate);
         Assert.Equal(44100, rate);
-        // 1.2 s + the tap's frame + 1.5 s, at 735 samples a frame.
-        Assert.InRange(s.Length, 163 * 735, 165 * 735);
-        Assert.Equal(0, Peak(s, 0, 1.18, rate));
-        Assert.True(Peak(s, 1.18, 1.35, rate) > 3000);
+        // 10.2 s + the tap's frame + 1.5 s, at 735 samples a frame.
+        Assert.InRange(s.Length, 703 * 735, 705 * 735);
+        Assert.Equal(0, Peak(s, 0, 10.18, rate));
+        Assert.True(Peak(s, 10.18, 10.35, rate) > 3000);
         // The roller goes on after the click has died away.
-        Assert.True(Peak(s, 1.5, 1.9, rate) > 300);
+        Assert.True(Peak(s, 10.5, 10.9, rate) > 300);
     }
 
     [Fact]

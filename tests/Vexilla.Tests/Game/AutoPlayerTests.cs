@@ -15,6 +15,8 @@ public class AutoPlayerTests
     {
         using var f = new GameFixture(1, new[] { 1 }, new[] { 1 }, new[] { 1 }, new[] { 1 });
         using var ads = new RewardedAds(f);
+        // The scene's own start-up stores the fetched remote values a second in; the test's switches come after.
+        f.Host.RunUntil(() => InitScene.config_loaded, 120);
         UserData.inter_ad_capping_time = 0;
         UserData.inter_ad_on_off = interstitials;
         AutoPlayer player;
