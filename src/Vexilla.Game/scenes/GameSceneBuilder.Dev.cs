@@ -18,7 +18,9 @@ public sealed partial class GameSceneBuilder
         SceneKit.Label("label", one.transform, SceneKit.Centre, new Vector2(0, 3), new Vector2(220, 60), "ONE LAYER", 26, Color.white);
 
         var fieldRt = SceneKit.Node("input_field", root, SceneKit.Centre, new Vector2(130, 10), new Vector2(240, 80));
-        SceneKit.Picture(fieldRt, art.pill, new Color(0.9f, 0.93f, 0.98f, 1f), true);
+        // A light field: the pill art is a dark track, on which the grey placeholder could not be read.
+        var fieldBg = SceneKit.Picture(fieldRt, art.dim, new Color(0.9f, 0.93f, 0.98f, 1f), true);
+        fieldBg.cornerRadius = 24;
         var field = fieldRt.gameObject.AddComponent<InputField>();
         field.characterLimit = 8;
         field.textComponent = SceneKit.Label("text", fieldRt, SceneKit.Centre, Vector2.Zero, new Vector2(220, 60), "", 30, GameArt.Ink);

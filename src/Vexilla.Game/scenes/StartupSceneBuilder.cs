@@ -56,8 +56,8 @@ public static class StartupSceneBuilder
         var title = SceneKit.Label("loading_title", root, SceneKit.Centre, new Vector2(0, -20), new Vector2(680, 150), "VEXILLA", 124, Color.white, TextAnchor.MiddleCenter, true);
         title.outlineColor = Color.Hex("#15327a");
         title.outlineWidth = 4;
-        var subtitle = SceneKit.Label("loading_subtitle", root, SceneKit.Centre, new Vector2(0, -110), new Vector2(640, 50), "PAINT THE FLAGS OF THE WORLD", 30, GameArt.Ink);
-        subtitle.fontStyle = FontStyle.Bold;
+        // White on the sky, as the title: the game's dark ink was too faint on the blue.
+        SceneKit.Label("loading_subtitle", root, SceneKit.Centre, new Vector2(0, -110), new Vector2(640, 50), "PAINT THE FLAGS OF THE WORLD", 30, Color.white, TextAnchor.MiddleCenter, true);
 
         var panel = SceneKit.Node("loading_content", root, SceneKit.Centre, new Vector2(0, -330), new Vector2(560, 120));
         var track = SceneKit.Picture("loading_track", panel, SceneKit.Top, new Vector2(0, -22), new Vector2(520, 36), white, new Color(0.08f, 0.16f, 0.38f, 0.55f));

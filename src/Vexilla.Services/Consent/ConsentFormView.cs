@@ -22,7 +22,8 @@ public sealed class ConsentFormView : MonoBehaviour
     Action<FormError> dismissed;
     GameObject mainPage, managePage;
     Text personalisedLabel;
-    bool personalised = true;
+    // Nothing is ticked for the player: a choice page that starts at "On" would be consent by default.
+    bool personalised;
     bool answered;
 
     internal static ConsentFormView Build(ConsentPlatform platform, Action<FormError> dismissed)
@@ -41,10 +42,11 @@ public sealed class ConsentFormView : MonoBehaviour
         AdCanvas.Panel(bg.gameObject, Backdrop);
         bg.sizeDelta = new Vector2(4000, 4000);
 
-        var card = AdCanvas.Centred("consent_card", root, Vector2.Zero, new Vector2(660, 1000));
+        // As tall as its pages need: their content runs from 400 above to 400 below the card's middle.
+        var card = AdCanvas.Centred("consent_card", root, Vector2.Zero, new Vector2(660, 900));
         AdCanvas.Panel(card.gameObject, Color.white, true, 32);
 
-        mainPage = AdCanvas.Centred("consent_main", card, Vector2.Zero, new Vector2(660, 1000)).gameObject;
+        mainPage = AdCanvas.Centred("consent_main", card, new Vector2(0, -30), new Vector2(660, 900)).gameObject;
         var m = mainPage.transform;
         Caption(m, "consent_app", "VEXILLA", 24, Muted, 430);
         Caption(m, "consent_title", "Your privacy, your choice", 42, Ink, 370);
@@ -63,7 +65,7 @@ public sealed class ConsentFormView : MonoBehaviour
         var manage = AdCanvas.Button(ManageName, m, "Manage options", new Vector2(0, -330), new Vector2(560, 84), Quiet, ShowManage);
         manage.GetComponentInChildren<Text>().color = Action;
 
-        managePage = AdCanvas.Centred("consent_choices", card, Vector2.Zero, new Vector2(660, 1000)).gameObject;
+        managePage = AdCanvas.Centred("consent_choices", card, new Vector2(0, -30), new Vector2(660, 900)).gameObject;
         var p = managePage.transform;
         Caption(p, "consent_choices_title", "Manage your choices", 42, Ink, 400);
         Body(p, "consent_purpose_text", new Vector2(0, 190), new Vector2(580, 260),
