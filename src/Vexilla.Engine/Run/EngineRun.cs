@@ -59,6 +59,12 @@ public sealed class EngineRun
     internal Action quitRequested;
     internal readonly List<string> openedUrls = new();
     internal bool isPaused;
+
+    // The device's local date and time at the start of the run.
+    internal DateTime localOrigin = DateTime.Now;
+
+    // The hosts an address may be opened on; the game names its store's.
+    internal readonly HashSet<string> openableHosts = new(StringComparer.OrdinalIgnoreCase);
     internal int screenWidth = 450, screenHeight = 800;
     internal float dpi = 96;
     internal readonly Dictionary<string, Func<object>> resourceFactories = new();
