@@ -5,7 +5,7 @@ namespace Vexilla.Desktop;
 /// <summary>What the command line asked for.</summary>
 public sealed class Options
 {
-    public bool help, version, dev, offline, headless, demo, bench, fixedStep;
+    public bool help, version, dev, offline, headless, demo, bench, fixedStep, deliverReminders;
     public string dataDir;
     public int? windowWidth, windowHeight;
     public int? seed;
@@ -47,6 +47,8 @@ public sealed class Options
                                an unknown command or object ends the run with exit code 3
           --screenshot FILE    save a PNG of the window after --at S seconds of game time, then quit
           --at S               when to take --screenshot (default 0)
+          --deliver-reminders  show the reminders whose time has come as desktop notifications and exit
+                               (no window; for a timer, see the README)
           --bench              measure frame times of a fixed scene and print one JSON line
           --bench-scene NAME   the scene to measure (default: the game's own)
           --frames N           frames to measure (default 600)
@@ -103,6 +105,7 @@ public sealed class Options
                 case "--headless": o.headless = true; break;
                 case "--demo": o.demo = true; break;
                 case "--fixed-step": o.fixedStep = true; break;
+                case "--deliver-reminders": o.deliverReminders = true; break;
                 case "--bench": o.bench = true; break;
                 case "--data-dir":
                     o.dataDir = Value();

@@ -35,6 +35,7 @@ public sealed partial class GameSceneBuilder
         BuildCanvas();
         BuildStoreNotice();
         BuildManagers();
+        BuildShell();
     }
 
     void BuildServices()

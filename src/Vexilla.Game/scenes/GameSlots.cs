@@ -24,6 +24,9 @@ internal sealed class GameSlots
     internal bool adsStarted;
     internal int adsLastStepFrame = -1;
     internal int rateChecks;
+    internal QuorRate quorRate;
+    internal bool rateShowing;
+    internal bool notificationsInitialized;
 
     internal string mediationProjectFolder = ".";
     internal OrvexMediation_Config.config mediationConfig;

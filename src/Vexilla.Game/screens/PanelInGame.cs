@@ -96,7 +96,7 @@ public class PanelInGame : MonoBehaviour
         // A restart within the first second: the earlier set-up must not give touch back early on this one's behalf.
         if (start_game_routine != null) StopCoroutine(start_game_routine);
         start_game_routine = StartCoroutine(IE_StartGame());
-        if (UserData.level_show_rate == _current_level_index % 20) QuorRate.CheckRate();
+        if (UserData.level_show_rate == _current_level_index % 20) QuorRate.instance?.CheckRate();
     }
 
     Coroutine start_game_routine;

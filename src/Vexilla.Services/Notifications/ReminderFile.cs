@@ -16,6 +16,7 @@ public sealed class ReminderFile
     const string LockName = "reminders.lock";
     const int MaxBytes = 1024 * 1024;
 
+    [ProcessWide("fixed writing options, never changed")]
     static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
 
     readonly string dir;
