@@ -26,6 +26,9 @@ public sealed class GameFixture : IDisposable
     {
         Host = new TestHost(); // a fresh run: no instance, flag or setting of an earlier test is left
         GameArt.clipMaker = name => new AudioClip(name, new float[60], 600);
+        // A fresh installation is asked to rate the game at level 1, over the game; tests about play take the
+        // prompt as shown already, and the rate tests ask for it again in their set-up.
+        UserData.ShowRate = true;
         setUp?.Invoke();
         Catalogue = MakeCatalogue(levels);
         UserData.UserCurrentLevel = startLevel;
