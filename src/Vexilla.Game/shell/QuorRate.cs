@@ -25,7 +25,7 @@ public class QuorRate : MonoBehaviour
         // A build without a usable template must not use up the one showing of this installation.
         if (ratePrefab == null || ratePrefab.GetComponent<RateManager>() == null)
         {
-            Debug.LogWarning("rate prompt: no rate popup template; the prompt is left for later");
+            PlatformLog.Warning("rate prompt: no rate popup template; the prompt is left for later");
             return;
         }
         UserData.ShowRate = true;
@@ -36,7 +36,7 @@ public class QuorRate : MonoBehaviour
     {
         if (ratePrefab == null)
         {
-            Debug.LogWarning("rate prompt: no rate popup template");
+            PlatformLog.Warning("rate prompt: no rate popup template");
             return;
         }
         var copy = Instantiate(ratePrefab, canvasTrans);
@@ -44,7 +44,7 @@ public class QuorRate : MonoBehaviour
         var popup = copy.GetComponent<RateManager>();
         if (popup == null)
         {
-            Debug.LogWarning("rate prompt: the template has no rate popup");
+            PlatformLog.Warning("rate prompt: the template has no rate popup");
             return;
         }
         popup.ShowPopup();
