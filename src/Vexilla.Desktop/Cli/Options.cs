@@ -11,6 +11,8 @@ public sealed class Options
     public int? seed;
     public string script;
     public string screenshot;
+    /// <summary>A WAV file the headless run renders its sound into, frame by frame.</summary>
+    public string recordAudio;
     public double screenshotAt;
     public int benchFrames = 600;
     public int warmupMs = 2000;
@@ -49,6 +51,7 @@ public sealed class Options
           --at S               when to take --screenshot (default 0)
           --deliver-reminders  show the reminders whose time has come as desktop notifications and exit
                                (no window; for a timer, see the README)
+          --record-audio FILE  with --headless: render the run's sound, frame by frame, into a WAV file
           --bench              measure frame times of a fixed scene and print one JSON line
           --bench-scene NAME   the scene to measure (default: the game's own)
           --frames N           frames to measure (default 600)
@@ -114,6 +117,7 @@ public sealed class Options
                     break;
                 case "--script": o.script = Value(); break;
                 case "--screenshot": o.screenshot = Value(); break;
+                case "--record-audio": o.recordAudio = Value(); break;
                 case "--bench-scene": o.benchScene = Value(); break;
                 case "--seed": o.seed = Int(int.MinValue, int.MaxValue); break;
                 case "--frames": o.benchFrames = Int(1, 10_000_000); break;
@@ -156,6 +160,7 @@ public sealed class Options
             }
         }
         if (o.screenshot != null && o.headless) throw new CommandLineError("--screenshot needs a window; drop --headless");
+        if (o.recordAudio != null && !o.headless) throw new CommandLineError("--record-audio renders the sound of a headless run; add --headless");
         return o;
     }
 }

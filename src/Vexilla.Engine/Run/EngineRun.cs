@@ -59,12 +59,20 @@ public sealed class EngineRun
     internal Action quitRequested;
     internal readonly List<string> openedUrls = new();
     internal bool isPaused;
+    internal Action<bool> backgroundChanged;
+
+    // A covering screen of the app's own (a full-screen ad): how many are up, and the audio switch from before.
+    internal int coverings;
+    internal bool coveringAudioWasPaused;
+    internal bool clockHeld;
 
     // The device's local date and time at the start of the run.
     internal DateTime localOrigin = DateTime.Now;
 
     // The hosts an address may be opened on; the game names its store's.
     internal readonly HashSet<string> openableHosts = new(StringComparer.OrdinalIgnoreCase);
+    // The run's seed, for sources of chance kept apart from the game's own sequence.
+    internal int seed = Environment.TickCount;
     internal int screenWidth = 450, screenHeight = 800;
     internal float dpi = 96;
     internal readonly Dictionary<string, Func<object>> resourceFactories = new();

@@ -19,5 +19,8 @@ internal sealed class ServiceSet
     internal IAppUpdate update;
     internal IReview review;
     internal Dictionary<string, string> serverDefaults;
+
+    // The one full-screen ad on screen, whichever SDK drew it.
+    internal FullScreenAdView fullScreenAd;
     internal IVibrator vibrator = new Vibrator.Recording();
 }
