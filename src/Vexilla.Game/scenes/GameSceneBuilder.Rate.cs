@@ -64,7 +64,7 @@ public sealed partial class GameSceneBuilder
         {
             var star = SceneKit.Button($"rate_star_{k}", row, SceneKit.Centre, new Vector2((k - 2) * 122, 0), new Vector2(110, 110), null);
             star.targetGraphic.color = Color.clear;
-            SceneKit.Picture("star_off", star.transform, SceneKit.Centre, Vector2.Zero, new Vector2(104, 104), art.iconStar, Color.Hex("#d6d9e2"));
+            SceneKit.Picture("star_off", star.transform, SceneKit.Centre, Vector2.Zero, new Vector2(104, 104), art.iconStar, new Color(0.42f, 0.45f, 0.55f, 0.35f));
             var on = SceneKit.Picture("star_on", star.transform, SceneKit.Centre, Vector2.Zero, new Vector2(104, 104), art.iconStar, GameArt.Gold);
             on.gameObject.SetActive(false);
             star.gameObject.AddComponent<ButtonScale>();

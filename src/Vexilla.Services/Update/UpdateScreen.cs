@@ -33,7 +33,14 @@ public sealed class UpdateScreen : MonoBehaviour
         AdCanvas.Panel(bg.gameObject, Color.Hex("#f4f5f8"));
         var icon = AdCanvas.Centred("update_icon", bg, new Vector2(0, 220), new Vector2(160, 160));
         AdCanvas.Panel(icon.gameObject, Color.Hex("#2d5fa8"), false, 36);
-        AdCanvas.Label("label", icon, "\u2191", 96, Color.white, new Vector2(0, 4), new Vector2(140, 140));
+        // A download mark drawn from shapes: the font has no arrow glyph.
+        var head = AdCanvas.Centred("arrow_head", icon, new Vector2(0, -10), new Vector2(56, 56));
+        head.localRotation = 45;
+        AdCanvas.Panel(head.gameObject, Color.white, false, 6);
+        // The upper half of the turned square is covered, leaving a head that points down.
+        AdCanvas.Panel(AdCanvas.Centred("arrow_cover", icon, new Vector2(0, 12), new Vector2(90, 46)).gameObject, Color.Hex("#2d5fa8"), false);
+        AdCanvas.Panel(AdCanvas.Centred("arrow_line", icon, new Vector2(0, 24), new Vector2(16, 60)).gameObject, Color.white, false, 8);
+        AdCanvas.Panel(AdCanvas.Centred("arrow_tray", icon, new Vector2(0, -58), new Vector2(92, 14)).gameObject, Color.white, false, 7);
         AdCanvas.Label("update_title", bg, "Update available", 46, Color.Hex("#1b2333"), new Vector2(0, 70), new Vector2(620, 64));
         AdCanvas.Label("update_text", bg, $"A new version of {Application.productName} is being installed.\nThe game goes on when it is done.", 26, Color.Hex("#5b6476"), new Vector2(0, -20), new Vector2(620, 90));
         var track = AdCanvas.Centred("update_progress_track", bg, new Vector2(0, -120), new Vector2(560, 16));
