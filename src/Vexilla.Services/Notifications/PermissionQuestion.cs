@@ -10,8 +10,8 @@ public sealed class PermissionQuestion : MonoBehaviour
 {
     public const string RootName = "notify_question", AllowName = "notify_allow", DenyName = "notify_deny";
 
-    /// <summary>Above the ads and the game's notices: the system's own dialogs lie over any app.</summary>
-    public const int Order = 34000;
+    /// <summary>Above the ads, the game's notices and its focus ring: the system's own dialogs lie over any app.</summary>
+    public const int Order = 35000;
 
     Action<bool> answered;
 
@@ -27,10 +27,10 @@ public sealed class PermissionQuestion : MonoBehaviour
         var bell = AdCanvas.Centred("notify_icon", card, new Vector2(0, 160), new Vector2(88, 88));
         AdCanvas.Panel(bell.gameObject, Color.Hex("#2d5fa8"), false, 44);
         AdCanvas.Label("label", bell, "!", 56, Color.white, new Vector2(0, 2), new Vector2(80, 80));
-        AdCanvas.Label("notify_title", card, $"Allow {Application.productName} to send you notifications?", 34, Color.Hex("#1b2333"), new Vector2(0, 40), new Vector2(520, 110));
-        AdCanvas.Label("notify_text", card, "Reminders about new flags, now and then.", 24, Color.Hex("#5b6476"), new Vector2(0, -40), new Vector2(520, 40));
-        AdCanvas.Button(AllowName, card, "Allow", new Vector2(0, -110), new Vector2(520, 80), Color.Hex("#2d5fa8"), () => q.Answer(true));
-        var deny = AdCanvas.Button(DenyName, card, "Don't allow", new Vector2(0, -195), new Vector2(520, 70), Color.Hex("#e3e6ee"), () => q.Answer(false));
+        AdCanvas.Label("notify_title", card, $"Allow {Application.productName} to send you notifications?", 34, Color.Hex("#1b2333"), new Vector2(0, 55), new Vector2(520, 110));
+        AdCanvas.Label("notify_text", card, "Reminders about new flags, now and then.", 24, Color.Hex("#5b6476"), new Vector2(0, -20), new Vector2(520, 40));
+        AdCanvas.Button(AllowName, card, "Allow", new Vector2(0, -95), new Vector2(520, 76), Color.Hex("#2d5fa8"), () => q.Answer(true));
+        var deny = AdCanvas.Button(DenyName, card, "Don't allow", new Vector2(0, -175), new Vector2(520, 64), Color.Hex("#e3e6ee"), () => q.Answer(false));
         deny.GetComponentInChildren<Text>().color = Color.Hex("#2d5fa8");
         return q;
     }

@@ -11,7 +11,8 @@ public sealed class ReviewSheet : MonoBehaviour
 {
     public const string RootName = "review_sheet", SubmitName = "review_submit", CloseName = "review_close";
 
-    public const int Order = 33900;
+    /// <summary>Over the game, its notices, its focus ring and the ads.</summary>
+    public const int Order = 34500;
 
     static readonly Color Lit = Color.Hex("#ffb400"), Unlit = Color.Hex("#cfd4de");
 

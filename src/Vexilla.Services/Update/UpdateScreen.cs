@@ -10,8 +10,8 @@ public sealed class UpdateScreen : MonoBehaviour
 {
     public const string RootName = "update_screen";
 
-    /// <summary>Over the game, its notices and the ads: the update runs in front of the whole app.</summary>
-    public const int Order = 33900;
+    /// <summary>Over the game, its notices, its focus ring and the ads: the update runs in front of the whole app.</summary>
+    public const int Order = 34500;
 
     public float duration = 3f;
     public AppUpdateOutcome outcome;
