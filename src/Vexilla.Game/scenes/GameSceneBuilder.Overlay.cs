@@ -125,7 +125,10 @@ public sealed partial class GameSceneBuilder
         var p = SceneKit.Popup<RankPopup>("RankPopup", canvasRoot, new Vector2(640, 880), art.panel, art.dim);
         ui._RankPopup = p;
         // On a wide window the board opens over the controls' side and leaves the flag on show beside it.
-        layout.Add(p.main, s => Placement.Centred(new Vector2(s.columnCentre.X, 0), new Vector2(640, 880)));
+        // Only its place: the board sets its own height each time it opens.
+        var board = p.main;
+        var boardAt = board.anchoredPosition;
+        layout.Add((wide, s) => board.anchoredPosition = wide ? new Vector2(s.columnCentre.X, boardAt.Y) : boardAt);
         p._FakePlayersData = players;
         p.you_sprite = art.avatarYou;
         p.you_bg_sprite = art.rowYou;

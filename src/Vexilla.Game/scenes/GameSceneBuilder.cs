@@ -60,7 +60,9 @@ public sealed partial class GameSceneBuilder
         keys.panel = panel;
         keys.topPanel = top;
         keys.popups.AddRange(new BasePopup[] { ui._SettingPanel, ui._PopupHint, ui._RankPopup, ui._PanelNoInternet });
+        keys.popups.AddRange(new BasePopup[] { atlas, atlasCard });
         BuildDevPanel(keys);
+        BuildFocusRing(keys);
     }
 
     void BuildSound(Transform parent)
@@ -111,6 +113,7 @@ public sealed partial class GameSceneBuilder
         BuildAdLoadingPopup();
         // The leaderboard is left through the top bar's back button, so the bar must lie above its backdrop.
         ui._RankPopup.transform.SetSiblingIndex(top.transform.GetSiblingIndex());
+        BuildAtlas();
 
         var ban = SceneKit.Stretch("ban_touch", canvasRoot);
         SceneKit.Picture(ban, art.dim, Color.clear, true);

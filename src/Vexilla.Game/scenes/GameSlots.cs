@@ -35,6 +35,7 @@ internal sealed class GameSlots
     internal DeploymentSettings deployment;
 
     internal readonly List<(Sprite layer, Sprite shown, bool pale)> thumbnails = new();
+    internal readonly List<LevelData> residentLevels = new(), residentScratch = new();
     internal Func<bool> consentOptionsRequired = () => false;
     internal Action showPrivacyOptions;
     internal Func<string, AudioClip> clipMaker = ClipSynth.Make;

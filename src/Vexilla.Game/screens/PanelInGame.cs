@@ -96,7 +96,8 @@ public class PanelInGame : MonoBehaviour
         // A restart within the first second: the earlier set-up must not give touch back early on this one's behalf.
         if (start_game_routine != null) StopCoroutine(start_game_routine);
         start_game_routine = StartCoroutine(IE_StartGame());
-        if (UserData.level_show_rate == _current_level_index % 20) QuorRate.CheckRate();
+        // A practice round from the atlas is no level start of its own: it tries no rate prompt.
+        if (!PracticeRound.IsOn && UserData.level_show_rate == _current_level_index % 20) QuorRate.CheckRate();
     }
 
     Coroutine start_game_routine;
@@ -209,7 +210,12 @@ public class PanelInGame : MonoBehaviour
 
     // ----- win, reward, collection -----
 
-    public void OnWin() => StartCoroutine(IE_OnWin());
+    public void OnWin()
+    {
+        // A practice round pays nothing and shows no ad: it has an end of its own.
+        if (PracticeRound.IsOn) PracticeRound.Instance.OnWin();
+        else StartCoroutine(IE_OnWin());
+    }
 
     IEnumerator IE_OnWin()
     {

@@ -157,6 +157,23 @@ public sealed class ScreenLayoutTests
         Assert.Equal(At(viewport).X, At(g.Panel.flag_item_list[1].transform).X, 2);
     }
 
+    // Beside the flag on a wide window, centred upright; the board keeps the height it opened with.
+    [Fact]
+    public void The_leaderboard_opens_on_the_controls_side_and_keeps_its_height_through_a_turn()
+    {
+        using var g = new GameFixture(1280, 720, 0, TwoLayers);
+        g.SettleStart();
+        g.Host.Tap("btn_rank");
+        g.Host.Seconds(0.5);
+        var board = UI_Manager.Instance._RankPopup.main;
+        float height = board.sizeDelta.Y;
+        Assert.Equal("(568.9,0)", P(At(board)));
+        Screen.SetSize(720, 1280);
+        g.Host.Frames(2);
+        Assert.Equal("(0,0)", P(At(board)));
+        Assert.Equal(height, board.sizeDelta.Y);
+    }
+
     // A slide under way when the window turns carries on inside its moved slot and ends at the slot's centre.
     [Fact]
     public void A_slide_under_way_when_the_window_turns_ends_in_its_new_place_on_time()
