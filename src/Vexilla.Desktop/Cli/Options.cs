@@ -5,7 +5,7 @@ namespace Vexilla.Desktop;
 /// <summary>What the command line asked for.</summary>
 public sealed class Options
 {
-    public bool help, version, dev, offline, headless, demo, bench, fixedStep;
+    public bool help, version, dev, offline, headless, demo, bench, fixedStep, deliverReminders;
     public string dataDir;
     public int? windowWidth, windowHeight;
     public int? seed;
@@ -49,6 +49,8 @@ public sealed class Options
                                an unknown command or object ends the run with exit code 3
           --screenshot FILE    save a PNG of the window after --at S seconds of game time, then quit
           --at S               when to take --screenshot (default 0)
+          --deliver-reminders  show the reminders whose time has come as desktop notifications and exit
+                               (no window; for a timer, see the README)
           --record-audio FILE  with --headless: render the run's sound, frame by frame, into a WAV file
           --bench              measure frame times of a fixed scene and print one JSON line
           --bench-scene NAME   the scene to measure (default: the game's own)
@@ -106,6 +108,7 @@ public sealed class Options
                 case "--headless": o.headless = true; break;
                 case "--demo": o.demo = true; break;
                 case "--fixed-step": o.fixedStep = true; break;
+                case "--deliver-reminders": o.deliverReminders = true; break;
                 case "--bench": o.bench = true; break;
                 case "--data-dir":
                     o.dataDir = Value();
