@@ -85,7 +85,7 @@ public sealed partial class GameSceneBuilder
         var fieldRt = SceneKit.Node("atlas_search", main, SceneKit.Top, new Vector2(0, -170), new Vector2(-60, 62));
         fieldRt.anchorMin = new Vector2(0, 1);
         fieldRt.anchorMax = new Vector2(1, 1);
-        SceneKit.Picture(fieldRt, art.pill, new Color(0.9f, 0.93f, 0.98f, 1f), true);
+        SceneKit.Picture(fieldRt, art.rowBg, null, true);
         var field = fieldRt.gameObject.AddComponent<InputField>();
         field.characterLimit = 40;
         field.textComponent = SceneKit.Label("text", fieldRt, SceneKit.Centre, new Vector2(10, 0), new Vector2(520, 50), "", 28, GameArt.Ink, TextAnchor.MiddleLeft);
