@@ -9,7 +9,7 @@ namespace Vexilla.Desktop;
 /// and go back, the shoulders undo and hint, Start opens the settings. A stick held over to one side repeats like
 /// a held key.
 /// </summary>
-sealed class GamepadPoll
+public sealed class GamepadPoll
 {
     /// <summary>Each button and the key the game receives for it (the script command "pad" names them in lower case).</summary>
     public static readonly ImmutableArray<(GamepadButton button, string key)> Buttons =
@@ -63,7 +63,8 @@ sealed class GamepadPoll
             yield break;
         }
         heldFor += dt;
-        if (heldFor >= nextRepeat)
+        // Frame times summed in floats fall a hair short of a whole number of frames; that hair is not a frame late.
+        if (heldFor >= nextRepeat - 1e-4f)
         {
             nextRepeat += RepeatEvery;
             yield return lean;
