@@ -44,6 +44,7 @@ public static class ProgramHost
         Vexilla.Engine.Run.Fresh();
         Vexilla.Engine.Debug.sink = (level, line) => stderr.WriteLine(level == LogLevel.Info ? line : $"[{level.ToString().ToLowerInvariant()}] {line}");
         PreferencesStore store = null;
+        string benchDir = null;
         try
         {
             if (o.dev)
@@ -63,6 +64,10 @@ public static class ProgramHost
                 stderr.WriteLine($"vexilla: cannot use the data folder: {e.Message}");
                 return BadCommandLine;
             }
+            // A benchmark plays in a folder of its own, so measuring writes nothing (saves, analytics, the window's
+            // place) into the player's, and every run starts from the same empty progress; the services' settings
+            // are carried over, being what the run is meant to measure under.
+            if (o.bench) dataDir = benchDir = BenchDataFolder(dataDir);
             Application.persistentDataPath = dataDir;
             store = PreferencesStore.Open(dataDir, PlatformLog.Warning, PlatformLog.Error);
             PlayerPrefs.Use(store);
@@ -97,7 +102,7 @@ public static class ProgramHost
             }
 
             IFrontEnd frontEnd;
-            if (o.headless) frontEnd = new HeadlessFrontEnd(o.windowWidth ?? 450, o.windowHeight ?? 800);
+            if (o.headless) frontEnd = new HeadlessFrontEnd(o.windowWidth ?? 450, o.windowHeight ?? 800, o.recordAudio);
             else
             {
                 var w = WindowFrontEnd.Open(dataDir, o.windowWidth, o.windowHeight, o.bench ? o.fps : 60, out var error);
@@ -130,7 +135,20 @@ public static class ProgramHost
             FrameLoop.Quit();
             store?.Dispose();
             Vexilla.Engine.Run.Fresh();
+            if (benchDir != null)
+            {
+                try { Directory.Delete(benchDir, true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
         }
+    }
+
+    static string BenchDataFolder(string playerDir)
+    {
+        var dir = Directory.CreateTempSubdirectory("vexilla-bench-").FullName;
+        var settings = Path.Combine(playerDir, "services.json");
+        if (File.Exists(settings)) File.Copy(settings, Path.Combine(dir, "services.json"));
+        return dir;
     }
 
     static int Loop(Options o, IFrontEnd fe, ScriptRunner script, ScriptContext context, Func<bool> eventFrame, TextWriter stdout, TextWriter stderr)
@@ -138,6 +156,7 @@ public static class ProgramHost
         bool quit = false;
         Application.quitRequested = () => quit = true;
         var bench = o.bench ? new BenchRecorder(o.benchFrames, o.warmupMs, eventFrame) : null;
+        bench?.Built();
         long screenshotAt = o.screenshot != null ? Time.ToTicks(o.screenshotAt) : -1;
         // Windowed play runs at 60 fps; headless runs as fast as it can unless a benchmark asks for pacing.
         var pacer = new FramePacer(o.bench ? o.fps : o.headless ? 0 : 60);
@@ -151,8 +170,9 @@ public static class ProgramHost
                 if (bench != null && bench.done) break;
                 long t0 = Stopwatch.GetTimestamp();
                 long delta = fe.NextDelta();
-                // A window's frames follow the wall clock; a fixed step makes a windowed run repeatable.
-                if (o.fixedStep) delta = Time.FixedStepTicks;
+                // A window's frames follow the wall clock; a fixed step makes a windowed run repeatable, and a
+                // benchmark's frames the same work in every run.
+                if (o.fixedStep || o.bench) delta = Time.FixedStepTicks;
                 driver.Step(delta);
                 long t1 = Stopwatch.GetTimestamp();
                 fe.Draw();
@@ -166,13 +186,14 @@ public static class ProgramHost
                 long t2 = Stopwatch.GetTimestamp();
                 fe.Present();
                 long t3 = Stopwatch.GetTimestamp();
-                bench?.Record(t1 - t0, t2 - t1 + (t3 - t2));
-                pacer.Wait();
+                bench?.Record(t1 - t0, t3 - t1, t3 - t0);
                 if (first)
                 {
                     first = false;
                     bench?.Presented();
                 }
+                long waited = pacer.Wait();
+                bench?.FrameEnd(waited);
             }
         }
         catch (ScriptError e)

@@ -13,12 +13,20 @@ public sealed class AudioOutput : IDisposable
     readonly AudioMixer mixer;
     AudioStream stream;
     bool device;
+    readonly WavRecorder recorder;
 
     public bool hasDevice => device;
 
-    AudioOutput(AudioMixer mixer) => this.mixer = mixer;
+    AudioOutput(AudioMixer mixer, WavRecorder recorder = null)
+    {
+        this.mixer = mixer;
+        this.recorder = recorder;
+    }
 
     public static AudioOutput Silent() => new(null);
+
+    /// <summary>No device: the mix of each frame is rendered into a WAV file, which is written when the run ends.</summary>
+    public static AudioOutput Recorder(string path) => new(new AudioMixer(Rate), new WavRecorder(path, Rate));
 
     internal static unsafe AudioOutput Open()
     {
@@ -58,12 +66,14 @@ public sealed class AudioOutput : IDisposable
                 }
             }
             mixer.Update();
+            recorder?.Render(mixer);
         }
         commands.Clear();
     }
 
     public void Dispose()
     {
+        recorder?.Write();
         if (!device) return;
         Raylib.StopAudioStream(stream);
         Raylib.UnloadAudioStream(stream);

@@ -5,128 +5,160 @@ using System.Text;
 namespace Vexilla.Desktop;
 
 /// <summary>
-/// Times a run of frames after a warm-up and reports them as one JSON line. Its arrays are made up front so
-/// the measured frames allocate nothing of its own.
+/// Times a run of frames after a warm-up and reports them as one JSON line. A frame's time is its work, from
+/// the start of its update to the end of presenting it; the pacer's wait after it is reported apart, so a paced
+/// and an unpaced run measure the same thing. The warm-up is counted in the run's fixed-step game clock, so
+/// every run (headless or windowed, loaded machine or not) measures the same frames. Its arrays are made up
+/// front so the measured frames allocate nothing of its own.
 /// </summary>
 sealed class BenchRecorder
 {
     readonly int frames;
-    readonly long warmupTicks;
-    readonly double[] frameMs, updateMs, drawMs;
-    readonly long startedAt = Stopwatch.GetTimestamp();
-    long measureStart, lastFrameStart, allocStart;
-    int gcStart;
-    TimeSpan cpuStart;
-    int count = -1;
-    long lastAlloc;
+    readonly double[] frameMs, updateMs, drawMs, waitMs;
     readonly long[] allocBytes;
     readonly bool[] eventful;
-    double startupMs = -1;
-
     readonly Func<bool> eventFrame;
+    readonly long warmupGameTicks;
+    long measureStart, allocStart, lastAlloc;
+    int gcStart;
+    long jitStart;
+    TimeSpan cpuStart;
+    int count = -1;
+    double builtMs = -1, firstFrameMs = -1;
 
     /// <param name="eventFrame">tells an eventful frame from a quiet one; null when the scene has no events</param>
     public BenchRecorder(int frames, int warmupMs, Func<bool> eventFrame)
     {
+        warmupGameTicks = Vexilla.Engine.Time.ToTicks(warmupMs / 1000.0);
         this.eventFrame = eventFrame;
         this.frames = frames;
-        warmupTicks = warmupMs * Stopwatch.Frequency / 1000;
         frameMs = new double[frames];
         updateMs = new double[frames];
         drawMs = new double[frames];
+        waitMs = new double[frames];
         allocBytes = new long[frames];
         eventful = new bool[frames];
     }
 
     public bool done => count >= frames;
 
-    public bool measuring => count >= 0;
+    public bool measuring => count >= 0 && count < frames;
 
     static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
-    /// <summary>Marks the first frame shown: the process's age then is the start-up time.</summary>
+    /// <summary>The process's age now, in milliseconds.</summary>
+    public static double ProcessAgeMs() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+    /// <summary>Marks the scene as built, before its first frame.</summary>
+    public void Built()
+    {
+        if (builtMs < 0) builtMs = ProcessAgeMs();
+    }
+
+    /// <summary>Marks the end of presenting the first frame: the process's age then is the start-up time.</summary>
     public void Presented()
     {
-        if (startupMs >= 0) return;
-        startupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        if (firstFrameMs < 0) firstFrameMs = ProcessAgeMs();
     }
 
-    /// <summary>At the start of a frame; starts measuring once the warm-up is over.</summary>
+    /// <summary>At the start of a frame; starts measuring once the warm-up's game time has passed.</summary>
     public void FrameStart(long now)
     {
-        if (count < 0)
-        {
-            if (now - startedAt < warmupTicks) return;
-            count = 0;
-            measureStart = now;
-            lastFrameStart = now;
-            cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
-            gcStart = GC.CollectionCount(0);
-            allocStart = GC.GetAllocatedBytesForCurrentThread();
-            lastAlloc = allocStart;
-            return;
-        }
-        if (count < frames)
-        {
-            frameMs[count] = Ms(now - lastFrameStart);
-            lastFrameStart = now;
-            long a = GC.GetAllocatedBytesForCurrentThread();
-            allocBytes[count] = a - lastAlloc;
-            lastAlloc = a;
-            count++;
-        }
+        if (count >= 0 || Vexilla.Engine.Time.realtimeTicks < warmupGameTicks) return;
+        count = 0;
+        measureStart = now;
+        cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+        gcStart = GC.CollectionCount(0);
+        jitStart = System.Runtime.JitInfo.GetCompiledMethodCount();
+        allocStart = GC.GetAllocatedBytesForCurrentThread();
+        lastAlloc = allocStart;
     }
 
-    public void Record(long updateTicks, long drawTicks)
+    /// <summary>The frame's work: its update, its drawing and its presenting, in Stopwatch ticks.</summary>
+    public void Record(long updateTicks, long drawTicks, long workTicks)
     {
-        if (count < 0 || count >= frames) return;
+        if (!measuring) return;
         updateMs[count] = Ms(updateTicks);
         drawMs[count] = Ms(drawTicks);
+        frameMs[count] = Ms(workTicks);
         eventful[count] = eventFrame?.Invoke() == true;
+    }
+
+    /// <summary>After the pacer's wait, which ends the frame.</summary>
+    public void FrameEnd(long waitTicks)
+    {
+        if (!measuring) return;
+        waitMs[count] = Ms(waitTicks);
+        long a = GC.GetAllocatedBytesForCurrentThread();
+        allocBytes[count] = a - lastAlloc;
+        lastAlloc = a;
+        count++;
     }
 
     public string Report(long end)
     {
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
         int gcs = GC.CollectionCount(0) - gcStart;
+        long jit = System.Runtime.JitInfo.GetCompiledMethodCount() - jitStart;
         var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuStart;
+        int n = Math.Max(0, count);
         double wall = Ms(end - measureStart) / 1000.0;
         var sb = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
         sb.Append('{');
-        sb.Append(inv, $"\"startup_ms\":{startupMs:F1},");
-        sb.Append(inv, $"\"frame_ms_median\":{Percentile(frameMs, 0.5):F3},");
-        sb.Append(inv, $"\"frame_ms_p95\":{Percentile(frameMs, 0.95):F3},");
-        sb.Append(inv, $"\"frame_ms_p99\":{Percentile(frameMs, 0.99):F3},");
-        sb.Append(inv, $"\"update_ms_median\":{Percentile(updateMs, 0.5):F3},");
-        sb.Append(inv, $"\"draw_ms_median\":{Percentile(drawMs, 0.5):F3},");
+        sb.Append(inv, $"\"startup_ms\":{builtMs:F1},");
+        sb.Append(inv, $"\"first_frame_ms\":{firstFrameMs:F1},");
+        sb.Append(inv, $"\"frame_ms_median\":{Percentile(frameMs, n, 0.5):F4},");
+        sb.Append(inv, $"\"frame_ms_p95\":{Percentile(frameMs, n, 0.95):F4},");
+        sb.Append(inv, $"\"frame_ms_p99\":{Percentile(frameMs, n, 0.99):F4},");
+        sb.Append(inv, $"\"frame_ms_max\":{Percentile(frameMs, n, 1):F4},");
+        sb.Append(inv, $"\"frame_us_median\":{Percentile(frameMs, n, 0.5) * 1000:F1},");
+        sb.Append(inv, $"\"update_ms_median\":{Percentile(updateMs, n, 0.5):F4},");
+        sb.Append(inv, $"\"draw_ms_median\":{Percentile(drawMs, n, 0.5):F4},");
+        // The pacer's sleep after the work: with --fps 60 a frame's work plus its wait is the period.
+        sb.Append(inv, $"\"wait_ms_median\":{Percentile(waitMs, n, 0.5):F4},");
         long quietBytes = 0;
         int quietFrames = 0;
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < n; i++)
         {
             if (eventful[i]) continue;
             quietBytes += allocBytes[i];
             quietFrames++;
         }
-        sb.Append(inv, $"\"alloc_bytes_per_frame\":{allocated / (double)frames:F1},");
+        sb.Append(inv, $"\"alloc_bytes_per_frame\":{(n > 0 ? allocated / (double)n : 0):F1},");
         // Frames in which nothing but time happened: the steady state of play.
         sb.Append(inv, $"\"alloc_bytes_per_quiet_frame\":{(quietFrames > 0 ? quietBytes / (double)quietFrames : 0):F1},");
-        sb.Append(inv, $"\"event_frames\":{frames - quietFrames},");
+        // What the eventful frames (a level being set up, a tap) allocated, apart.
+        sb.Append(inv, $"\"alloc_bytes_event_frames\":{allocated - quietBytes},");
+        sb.Append(inv, $"\"event_frames\":{n - quietFrames},");
         sb.Append(inv, $"\"gen0_gcs_steady\":{gcs},");
-        sb.Append(inv, $"\"cpu_ms_per_frame\":{cpu.TotalMilliseconds / frames:F3},");
+        sb.Append(inv, $"\"jit_methods_steady\":{jit},");
+        // Every thread of the process, the GL driver's too.
+        sb.Append(inv, $"\"cpu_ms_per_frame\":{(n > 0 ? cpu.TotalMilliseconds / n : 0):F4},");
+        sb.Append(inv, $"\"cpu_us_per_frame\":{(n > 0 ? cpu.TotalMilliseconds * 1000 / n : 0):F1},");
         sb.Append(inv, $"\"peak_working_set_mb\":{PeakWorkingSetMb():F1},");
-        sb.Append(inv, $"\"wall_fps\":{(wall > 0 ? frames / wall : 0):F1},");
-        sb.Append(inv, $"\"frames\":{frames}");
+        sb.Append(inv, $"\"wall_fps\":{(wall > 0 ? n / wall : 0):F1},");
+        sb.Append(inv, $"\"cores\":{Environment.ProcessorCount},");
+        sb.Append(inv, $"\"lp_num_threads\":{LpNumThreads()},");
+        sb.Append(inv, $"\"frames\":{n}");
         sb.Append('}');
         return sb.ToString();
     }
 
-    static double Percentile(double[] values, double q)
+    // The software renderer's thread count: set by LP_NUM_THREADS, else one per core.
+    static string LpNumThreads()
     {
-        var sorted = (double[])values.Clone();
+        var v = Environment.GetEnvironmentVariable("LP_NUM_THREADS");
+        return int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var t) && t >= 0 ? t.ToString(CultureInfo.InvariantCulture) : "null";
+    }
+
+    static double Percentile(double[] values, int n, double q)
+    {
+        if (n == 0) return 0;
+        var sorted = new double[n];
+        Array.Copy(values, sorted, n);
         Array.Sort(sorted);
-        if (sorted.Length == 0) return 0;
-        int i = Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1);
+        int i = Math.Clamp((int)Math.Ceiling(q * n) - 1, 0, n - 1);
         return sorted[i];
     }
 

@@ -11,6 +11,8 @@ public sealed class Options
     public int? seed;
     public string script;
     public string screenshot;
+    /// <summary>A WAV file the headless run renders its sound into, frame by frame.</summary>
+    public string recordAudio;
     public double screenshotAt;
     public int benchFrames = 600;
     public int warmupMs = 2000;
@@ -48,6 +50,7 @@ public sealed class Options
                                an unknown command or object ends the run with exit code 3
           --screenshot FILE    save a PNG of the window after --at S seconds of game time, then quit
           --at S               when to take --screenshot (default 0)
+          --record-audio FILE  with --headless: render the run's sound, frame by frame, into a WAV file
           --bench              measure frame times of a fixed scene and print one JSON line
           --bench-scene NAME   the scene to measure (default: the game's own)
           --frames N           frames to measure (default 600)
@@ -117,6 +120,7 @@ public sealed class Options
                     break;
                 case "--script": o.script = Value(); break;
                 case "--screenshot": o.screenshot = Value(); break;
+                case "--record-audio": o.recordAudio = Value(); break;
                 case "--bench-scene": o.benchScene = Value(); break;
                 case "--seed": o.seed = Int(int.MinValue, int.MaxValue); break;
                 case "--frames": o.benchFrames = Int(1, 10_000_000); break;
@@ -159,6 +163,7 @@ public sealed class Options
             }
         }
         if (o.screenshot != null && o.headless) throw new CommandLineError("--screenshot needs a window; drop --headless");
+        if (o.recordAudio != null && !o.headless) throw new CommandLineError("--record-audio renders the sound of a headless run; add --headless");
         return o;
     }
 }

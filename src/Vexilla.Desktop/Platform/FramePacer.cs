@@ -2,7 +2,12 @@ using System.Diagnostics;
 
 namespace Vexilla.Desktop;
 
-/// <summary>Holds frames to a rate by sleeping after the frame's work, then spinning the last millisecond.</summary>
+/// <summary>
+/// Holds frames to a rate by sleeping after the frame's work until the next frame is due. It never spins: a
+/// busy wait burns a core for the last millisecond or two of every frame, which on a laptop is battery and on a
+/// shared machine someone else's time. The sleep's coarseness (it may wake up to a millisecond late) does not
+/// drift the rate, because each frame is due a whole period after the one before, not after the late wake-up.
+/// </summary>
 sealed class FramePacer
 {
     readonly long period;
@@ -10,14 +15,18 @@ sealed class FramePacer
 
     public FramePacer(int fps) => period = fps > 0 ? Stopwatch.Frequency / fps : 0;
 
-    public void Wait()
+    /// <summary>Sleeps until the next frame is due; returns the Stopwatch ticks spent waiting.</summary>
+    public long Wait()
     {
-        if (period == 0) return;
-        long now = Stopwatch.GetTimestamp();
-        if (next == 0 || now - next > period) next = now; // fell behind: start again from now rather than rush
+        if (period == 0) return 0;
+        long start = Stopwatch.GetTimestamp();
+        if (next == 0 || start - next > period) next = start; // fell behind: start again from now rather than rush
         next += period;
-        long oneMs = Stopwatch.Frequency / 1000;
-        while (next - Stopwatch.GetTimestamp() > 2 * oneMs) Thread.Sleep(1);
-        while (Stopwatch.GetTimestamp() < next) Thread.SpinWait(20);
+        long left = next - start;
+        if (left <= 0) return 0;
+        // Whole milliseconds, rounded up: the frame is never early, and at most a millisecond late.
+        int ms = (int)((left * 1000 + Stopwatch.Frequency - 1) / Stopwatch.Frequency);
+        Thread.Sleep(ms);
+        return Stopwatch.GetTimestamp() - start;
     }
 }

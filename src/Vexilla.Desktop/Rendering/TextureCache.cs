@@ -23,10 +23,11 @@ sealed class TextureCache : IDisposable
             entries[texture] = e;
         }
         e.lastUsed = frame;
-        // A lazy texture makes its pixels here, on the first frame it is seen.
-        var pixels = texture.GetPixels32();
+        // A lazy texture makes its pixels here, on the first frame it is seen; one whose pixels were let go since
+        // its upload keeps its GPU copy and is not made again.
         if (e.version != texture.version)
         {
+            var pixels = texture.GetPixels32();
             if (e.gpu.Id != 0 && e.gpu.Width == texture.width && e.gpu.Height == texture.height)
                 UpdateTexture(e.gpu, Rgba.Bleed(pixels, texture.width, texture.height));
             else

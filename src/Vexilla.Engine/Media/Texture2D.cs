@@ -9,6 +9,9 @@ public sealed class Texture2D : Object
 {
     byte[] pixels;
     Func<Texture2D, byte[]> source;
+    // Kept after the pixels are made, so a texture no longer on screen can let them go and make them again later.
+    Func<Texture2D, byte[]> remake;
+    internal LinkedListNode<Texture2D> budgetNode;
     public int width { get; private set; }
     public int height { get; private set; }
     public int version { get; private set; }
@@ -30,11 +33,29 @@ public sealed class Texture2D : Object
         this.width = width;
         this.height = height;
         source = make;
+        remake = make;
         sourceKey = key;
         name = key;
     }
 
     public bool IsMade => pixels != null;
+
+    /// <summary>Bytes of pixels this texture holds now.</summary>
+    public long residentBytes => pixels == null ? 0 : pixels.LongLength;
+
+    /// <summary>
+    /// Lets go of the pixels of a texture made by a source, which makes them again when they are next asked for.
+    /// The version does not move: a copy already on the GPU stays valid. False (nothing done) for a texture whose
+    /// pixels were set by hand, since those could not be made again.
+    /// </summary>
+    public bool Release()
+    {
+        if (pixels == null || remake == null) return false;
+        TextureBudget.Forget(this);
+        pixels = null;
+        source = remake;
+        return true;
+    }
 
     /// <summary>The RGBA bytes, made now if the texture is lazy.</summary>
     public byte[] GetPixels32()
@@ -46,15 +67,19 @@ public sealed class Texture2D : Object
             pixels = made;
             source = null;
             version++;
+            TextureBudget.Made(this);
         }
+        else if (remake != null) TextureBudget.Touch(this);
         return pixels;
     }
 
     public void SetPixels32(byte[] rgba)
     {
         if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel buffer size does not match.");
+        if (remake != null) TextureBudget.Forget(this);
         pixels = rgba;
         source = null;
+        remake = null;
         version++;
     }
 
@@ -76,7 +101,13 @@ public sealed class Texture2D : Object
     }
 
     /// <summary>Marks the pixels as changed after writing into the buffer directly.</summary>
-    public void Apply() => version++;
+    public void Apply()
+    {
+        // Pixels changed by hand cannot be made again from the source.
+        if (remake != null) TextureBudget.Forget(this);
+        remake = null;
+        version++;
+    }
 
     /// <summary>A 1 x 1 texture of one colour.</summary>
     public static Texture2D Solid(Color c, string key)

@@ -38,6 +38,23 @@ public static class SvgRasterizer
     static readonly Dictionary<(string path, string layer), SKPicture> pictures = new();
     [ProcessWide("a rasterised picture, by full path, layer and width")]
     static readonly Dictionary<(string path, string layer, int width), Texture2D> textures = new();
+    [ProcessWide("files with a parsed document or recorded pictures, least recently drawn first, and their estimated bytes")]
+    static readonly LinkedList<(string file, long bytes)> parsed = new();
+    [ProcessWide("the nodes of the list above, by full path")]
+    static readonly Dictionary<string, LinkedListNode<(string file, long bytes)>> parsedNodes = new();
+    [ProcessWide("the estimated bytes of everything in the list above")]
+    static long parsedBytes;
+    [ProcessWide("the cap on the bytes above; a tuning of the process, set by tests")]
+    static long parsedLimit = DefaultParsedBytes;
+
+    /// <summary>
+    /// The default cap on parsed files and recorded pictures kept for drawing again: a few levels' worth, so a
+    /// long session does not keep every flag it has passed.
+    /// </summary>
+    public const long DefaultParsedBytes = 16L * 1024 * 1024;
+
+    // A parsed document and its recorded pictures take roughly this many times the file's size in memory.
+    const int ParsedBytesPerFileByte = 12;
     // Every way the drawing library has of fetching something (referenced documents, images, entities, DTDs)
     // is shut, process-wide: art arrives checked by the guard, and this holds even if a check were missed.
     static SvgRasterizer()
@@ -102,6 +119,8 @@ public static class SvgRasterizer
             var info = new SvgFileInfo(x, y, w, h, layers);
             infos[file] = info;
             infosByName[path] = info;
+            // The document stays for drawing, under the same cap as those drawn.
+            Used(file);
             return info;
         }
     }
@@ -124,7 +143,100 @@ public static class SvgRasterizer
         if (w <= 0 || h <= 0) throw new ArgumentOutOfRangeException(nameof(w), "The window needs an area.");
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A picture needs at least one pixel.");
         var file = Resolve(path);
-        lock (gate) return Draw(Picture(file, layerId), width, height, x, y, w, h);
+        lock (gate)
+        {
+            var bytes = Draw(Picture(file, layerId), width, height, x, y, w, h);
+            Used(file);
+            return bytes;
+        }
+    }
+
+    /// <summary>Estimated bytes of the parsed files and recorded pictures kept for drawing again.</summary>
+    public static long ParsedBytes
+    {
+        get { lock (gate) return parsedBytes; }
+    }
+
+    /// <summary>How many files are kept parsed.</summary>
+    public static int ParsedFiles
+    {
+        get { lock (gate) return parsedNodes.Count; }
+    }
+
+    /// <summary>The cap on <see cref="ParsedBytes"/>; past it the least recently drawn files are forgotten.</summary>
+    public static long ParsedLimit
+    {
+        get { lock (gate) return parsedLimit; }
+        set
+        {
+            if (value < 0) throw new ArgumentOutOfRangeException(nameof(value));
+            lock (gate)
+            {
+                parsedLimit = value;
+                TrimParsed(null);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Forgets the parsed document and recorded pictures of one file (a level no longer on screen); what it says
+    /// (viewBox, layers) is kept, being small. Drawing it again parses it again.
+    /// </summary>
+    public static void Forget(string path)
+    {
+        if (string.IsNullOrEmpty(path)) return;
+        var file = Resolve(path);
+        lock (gate) ForgetFile(file);
+    }
+
+    // Called under the gate after drawing from a file: it moves to the back of the line, and the front goes
+    // while the estimate is over the cap (never the file just drawn).
+    static void Used(string file)
+    {
+        if (parsedNodes.TryGetValue(file, out var node))
+        {
+            parsed.Remove(node);
+            parsed.AddLast(node);
+        }
+        else if (documents.ContainsKey(file))
+        {
+            long bytes = Math.Max(1, SourceLength(file)) * ParsedBytesPerFileByte;
+            parsedNodes[file] = parsed.AddLast((file, bytes));
+            parsedBytes += bytes;
+        }
+        TrimParsed(file);
+    }
+
+    static long SourceLength(string file)
+    {
+        try { return new FileInfo(file).Length; }
+        catch (IOException) { return 0; }
+        catch (UnauthorizedAccessException) { return 0; }
+    }
+
+    static void TrimParsed(string keep)
+    {
+        while (parsedBytes > parsedLimit && parsed.First != null && parsed.First.Value.file != keep)
+            ForgetFile(parsed.First.Value.file);
+    }
+
+    static void ForgetFile(string file)
+    {
+        documents.Remove(file);
+        if (parsedNodes.Remove(file, out var node))
+        {
+            parsed.Remove(node);
+            parsedBytes -= node.Value.bytes;
+        }
+        List<(string, string)> drop = null;
+        foreach (var key in pictures.Keys)
+            if (key.path == file) (drop ??= new()).Add(key);
+        if (drop == null) return;
+        foreach (var key in drop)
+        {
+            pictures[key].Dispose();
+            pictures.Remove(key);
+        }
     }
 
     /// <summary>
@@ -201,6 +313,9 @@ public static class SvgRasterizer
             infos.Clear();
             infosByName.Clear();
             textures.Clear();
+            parsed.Clear();
+            parsedNodes.Clear();
+            parsedBytes = 0;
         }
     }
 

@@ -98,23 +98,6 @@ public class FlagController : MonoBehaviour
         fly_coroutine = StartCoroutine(IE_Fly(wait_fly));
     }
 
-    // Waves come every few seconds with the same hold time on every layer: keep its wait rather than make one
-    // per wave. A wait holds no state of its own, so the layers share it.
-    [ProcessWide("a wait holds nothing but its length")]
-    static WaitForSeconds flyWait;
-    [ProcessWide("the length of the wait above")]
-    static float flyWaitSeconds = float.NaN;
-
-    static WaitForSeconds FlyWait(float seconds)
-    {
-        if (flyWait == null || flyWaitSeconds != seconds)
-        {
-            flyWait = new WaitForSeconds(seconds);
-            flyWaitSeconds = seconds;
-        }
-        return flyWait;
-    }
-
     IEnumerator IE_Fly(float wait_fly)
     {
         yield return waveStart;
@@ -130,7 +113,10 @@ public class FlagController : MonoBehaviour
             fly_coroutine = null;
             yield break;
         }
-        yield return FlyWait(wait_fly);
+        // The hold is counted here rather than with a new wait object, so a wave allocates nothing; like a wait of
+        // that length it resumes on the first frame whose game time has reached it, and never in this frame.
+        long holdUntil = Time.timeTicks + Time.ToTicks(wait_fly);
+        do yield return null; while (Time.timeTicks < holdUntil);
         while (amplitude > 0f)
         {
             amplitude = MathF.Max(0f, amplitude - 0.5f);

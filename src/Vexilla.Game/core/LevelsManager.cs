@@ -23,6 +23,7 @@ public class LevelsManager : MonoBehaviour
     public LevelData ChooseLevel(int level_index)
     {
         current_level_data = levels_data.GetLevelData_ByIndex(EntryIndexOf(level_index, level_amount));
+        LevelResidency.Settle(current_level_data, levels_data.GetLevelData_ByIndex(EntryIndexOf(level_index + 1, level_amount)));
         return current_level_data;
     }
 

@@ -25,9 +25,9 @@ public static class ClipSynth
         "win" => 0.98f,
         "btnClick" => 0.16f,
         "flag_button_click" => 0.17f,
-        "wrong" => 0.2f,
+        "wrong" => 0.12f,
         "coin_collect" => 0.2f,
-        "windSound" => 0.3f,
+        "windSound" => 0.16f,
         "raise_flag_1" or "raise_flag_2" or "raise_flag_3" => 0.36f,
         "paint_roller" => 0.13f,
         _ => throw new ArgumentException($"No sound is made under the name \"{name}\".", nameof(name)),
@@ -155,7 +155,7 @@ public static class ClipSynth
             {
                 float vib = 1 + 0.005f * MathF.Sin(Tau * 5.5f * tc) * MathF.Min(1, tc * 3);
                 for (int n = 0; n < chord.Length; n++)
-                    v += (n == 3 ? 1.1f : 0.7f) * Bell(tc, chord[n] * vib, 2.6f) * MathF.Min(1, tc * 500);
+                    v += (n == 3 ? 1.1f : 0.7f) * Bell(tc, chord[n] * vib, 1.9f) * MathF.Min(1, tc * 500);
             }
             for (int n = 0; n < sparkle.Length; n++)
             {

@@ -16,6 +16,7 @@ public sealed partial class GameSceneBuilder
     PanelInGame panel;
     TopPanel top;
     RectTransform canvasRoot;
+    ScreenLayout layout;
 
     public GameSceneBuilder(LevelsData catalogue, FakePlayersData players)
     {
@@ -41,7 +42,11 @@ public sealed partial class GameSceneBuilder
     {
         if (AdsAdapter.instance == null) new GameObject("AdsAdapter").AddComponent<AdsAdapter>();
         new GameObject("FireBaseRemote").AddComponent<FireBaseRemote>();
-        new GameObject("AdsStarter").AddComponent<AdsStarter>();
+        var starter = new GameObject("AdsStarter").AddComponent<AdsStarter>();
+        // The remote settings are usually stored within two seconds; advertising starts then, not at the time-out.
+        starter.adsEarliest = 2f;
+        BuildAdManagers();
+        starter.banner_manager = bannerManagerObject;
     }
 
     void BuildManagers()
@@ -105,6 +110,7 @@ public sealed partial class GameSceneBuilder
         BuildTopPanel();
         BuildEffectPanel();
         BuildPopups();
+        BuildAdLoadingPopup();
         // The leaderboard is left through the top bar's back button, so the bar must lie above its backdrop.
         ui._RankPopup.transform.SetSiblingIndex(top.transform.GetSiblingIndex());
         BuildAtlas();

@@ -44,6 +44,24 @@ public sealed class ClipSynthTests
         foreach (var (clip, db) in heard.Where(h => h.Key != "win"))
             Assert.True(win - db >= 3, $"win {win:0.0} dB against {clip} {db:0.0} dB");
         Assert.True(win - heard["btnClick"] >= 5, $"win {win:0.0} dB against a click {heard["btnClick"]:0.0} dB");
+
+        // And in body: its loudest 0.3 s carries at least 1.5 dB more energy than the loudest 0.3 s of any other.
+        double Body(string clip, float volume)
+        {
+            var s = ClipSynth.Make(clip).samples;
+            int w = Math.Min(s.Length, ClipSynth.Rate * 3 / 10);
+            double sum = 0, best = 0;
+            for (int i = 0; i < s.Length; i++)
+            {
+                sum += s[i] * (double)s[i];
+                if (i >= w) sum -= s[i - w] * (double)s[i - w];
+                if (i >= w - 1) best = Math.Max(best, sum);
+            }
+            return 10 * Math.Log10(best / w * volume * volume);
+        }
+        double winBody = Body("win", 0.3f);
+        foreach (var (clip, volume) in calls.Where(c => c.clip != "win"))
+            Assert.True(winBody - Body(clip, volume) >= 1.5, $"win {winBody:0.0} dB RMS against {clip} {Body(clip, volume):0.0} dB RMS");
     }
 
     [Fact]

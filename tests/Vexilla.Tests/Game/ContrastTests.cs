@@ -45,6 +45,11 @@ public sealed class ContrastTests
         Collect(low, all);
         UI_Manager.Instance._PanelNoInternet.HideImmediately(true, null);
         f.Host.Step();
+        UI_Manager.Instance._PopupHint.ShowImmediately(true);
+        f.Host.Step();
+        Collect(low, all);
+        UI_Manager.Instance._PopupHint.HideImmediately(true, null);
+        f.Host.Step();
 
         f.TapPattern(0);
         f.TapPattern(1);
@@ -66,6 +71,7 @@ public sealed class ContrastTests
         Assert.Contains(all, r => r.text == "TRY AGAIN");
         Assert.Contains(all, r => r.text == "X5");
         Assert.Contains(all, r => r.text == "NEXT LEVEL");
+        Assert.Contains(all, r => r.text == "THE FINISHED FLAG");
         Assert.True(low.Count == 0, "below " + Least + ":1\n" + Report(low) + "\n\nall:\n" + string.Join("\n", all.DistinctBy(r => r.path + r.text).Select(r => $"{r.path} \"{r.text}\" {r.ratio:0.00}")));
     }
 

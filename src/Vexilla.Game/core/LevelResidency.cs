@@ -1,0 +1,51 @@
+namespace Vexilla.Game;
+
+/// <summary>
+/// Which levels keep their drawn layers and parsed flag file: the one being played, the next (its name is on
+/// the collection strip and its layers come next) and whatever the collection strip shows. When a level is
+/// chosen, every other level that was kept lets its layer pixels and its parsed file go; they are drawn again if
+/// the level comes round again. Without this a long session holds every flag it has passed.
+/// </summary>
+public static class LevelResidency
+{
+    static List<LevelData> resident => GameSlots.Now.residentLevels;
+
+    /// <summary>The levels kept now, for tests and the bench.</summary>
+    public static IReadOnlyList<LevelData> Resident => resident;
+
+    /// <summary>Keeps <paramref name="current"/>, <paramref name="next"/> and the strip's levels; releases the rest.</summary>
+    public static void Settle(LevelData current, LevelData next)
+    {
+        var keep = GameSlots.Now.residentScratch;
+        keep.Clear();
+        Add(keep, current);
+        Add(keep, next);
+        var strip = UI_Manager.Instance != null && UI_Manager.Instance._PanelInGame != null ? UI_Manager.Instance._PanelInGame.flag_item_list : null;
+        if (strip != null)
+            foreach (var item in strip)
+                if (item != null) Add(keep, item.level_data);
+        foreach (var level in resident)
+            if (!keep.Contains(level)) Release(level);
+        resident.Clear();
+        resident.AddRange(keep);
+    }
+
+    static void Add(List<LevelData> list, LevelData level)
+    {
+        if (level != null && !list.Contains(level)) list.Add(level);
+    }
+
+    /// <summary>Lets go of one level's layer pixels and parsed flag file.</summary>
+    public static void Release(LevelData level)
+    {
+        string file = null;
+        foreach (var pattern in level.list_pattern)
+        {
+            var sprite = pattern.sprite;
+            if (sprite == null) continue;
+            sprite.texture?.Release();
+            file ??= sprite.svgPath;
+        }
+        if (file != null) SvgRasterizer.Forget(file);
+    }
+}
