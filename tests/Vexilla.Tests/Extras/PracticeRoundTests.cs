@@ -21,8 +21,12 @@ public sealed class PracticeRoundTests : IDisposable
         g = new GameFixture(() =>
         {
             PlayerPrefs.Use(PreferencesStore.Open(dir, _ => { }, _ => { }));
+            // No ad ever fills, so no interstitial stands between a win and the screens after it.
             var s = new ServiceSettings { seed = 11 };
+            s.mediation.init_latency_min = s.mediation.init_latency_max = 0;
+            s.mediation.load_latency_min = s.mediation.load_latency_max = 1;
             s.mediation.fill_rate = 0;
+            s.mobile_ads.fill_rate = 0;
             ServiceSettings.Current = s;
             AnalyticsService.Current = events;
             FireBaseRemote.initialized = true;
