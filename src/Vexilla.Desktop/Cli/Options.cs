@@ -41,7 +41,8 @@ public sealed class Options
                                  wait S          let S seconds of game time pass
                                  frames N        let N frames pass
                                  tap NAME        tap the topmost active object called NAME
-                                 key KEY         press a key: Escape, Ctrl+Z, 1..4, M, F9
+                                 key KEY         press a key: Escape, Ctrl+Z, 1..4, M, F9, Up, Down, Left,
+                                                 Right, Enter, WheelUp, WheelDown
                                  pause, resume   send the game to the background and back
                                  dump FILE       write the scene and preferences as JSON
                                  screenshot FILE save the window as PNG (not headless)
@@ -62,6 +63,9 @@ public sealed class Options
         commands of a script also include:
           autoplay N           play N levels as a player would (wrong layers by --mistakes, the advertised
                                reward every other level, ads waited out and closed)
+          paint                paint the level on screen in a right order and wait until it is won (practice too)
+          type TEXT            type TEXT into the focused text field (the atlas's search)
+          pad BUTTON           press a gamepad button: up, down, left, right, a, b, lb, rb, start
 
         content tools (each runs alone, no window):
           --export-flags DIR [CONTENT]   write every flag and layer as PNG with DIR/catalogue.json (made beside
@@ -69,7 +73,9 @@ public sealed class Options
           --build-catalogue [CONTENT]    rebuild content/catalogue.json from content/countries
           --bench-content [CONTENT]      time layer drawing and catalogue start-up
 
-        keys: F11 full screen, Esc back, Ctrl+Z undo, 1-4 pick a layer, M mute, F9 developer panel (--dev).
+        keys: F11 full screen, Esc back, Ctrl+Z undo, 1-4 pick a layer, M mute, F9 developer panel (--dev);
+        arrows move the focus ring and Enter presses; a gamepad's d-pad or stick and A do the same, B is Esc,
+        the shoulders undo and hint, Start opens the settings.
         exit codes:
           0  done
           1  crashed (a fault of the program; the message says where)
