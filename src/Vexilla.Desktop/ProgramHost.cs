@@ -105,7 +105,7 @@ public static class ProgramHost
             if (o.headless) frontEnd = new HeadlessFrontEnd(o.windowWidth ?? 450, o.windowHeight ?? 800, o.recordAudio);
             else
             {
-                var w = WindowFrontEnd.Open(dataDir, o.windowWidth, o.windowHeight, o.bench ? o.fps : 60, out var error);
+                var w = WindowFrontEnd.Open(dataDir, o.windowWidth, o.windowHeight, o.bench ? o.fps : 60, o.msaa, out var error);
                 if (w == null)
                 {
                     stderr.WriteLine($"vexilla: {error}");
@@ -157,6 +157,7 @@ public static class ProgramHost
         Application.quitRequested = () => quit = true;
         var bench = o.bench ? new BenchRecorder(o.benchFrames, o.warmupMs, eventFrame) : null;
         bench?.Built();
+        if (bench != null && fe is WindowFrontEnd window) bench.Window(window.rendererName, window.msaa);
         long screenshotAt = o.screenshot != null ? Time.ToTicks(o.screenshotAt) : -1;
         // Windowed play runs at 60 fps; headless runs as fast as it can unless a benchmark asks for pacing.
         var pacer = new FramePacer(o.bench ? o.fps : o.headless ? 0 : 60);
