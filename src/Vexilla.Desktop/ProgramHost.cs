@@ -44,7 +44,7 @@ public static class ProgramHost
         Vexilla.Engine.Run.Fresh();
         Vexilla.Engine.Debug.sink = (level, line) => stderr.WriteLine(level == LogLevel.Info ? line : $"[{level.ToString().ToLowerInvariant()}] {line}");
         PreferencesStore store = null;
-        string benchDir = null;
+        string benchDir = null, syntheticContent = null;
         try
         {
             if (o.dev)
@@ -68,6 +68,11 @@ public static class ProgramHost
             // place) into the player's, and every run starts from the same empty progress; the services' settings
             // are carried over, being what the run is meant to measure under.
             if (o.bench) dataDir = benchDir = BenchDataFolder(dataDir);
+            if (o.benchContent is int entries)
+            {
+                Application.contentPath = syntheticContent = SyntheticCatalogue.Make(Application.contentPath, entries);
+                Vexilla.Game.CatalogueLoader.AcceptsBenchCodes = true;
+            }
             Application.persistentDataPath = dataDir;
             store = PreferencesStore.Open(dataDir, PlatformLog.Warning, PlatformLog.Error);
             PlayerPrefs.Use(store);
@@ -135,9 +140,10 @@ public static class ProgramHost
             FrameLoop.Quit();
             store?.Dispose();
             Vexilla.Engine.Run.Fresh();
-            if (benchDir != null)
+            foreach (var made in new[] { benchDir, syntheticContent })
             {
-                try { Directory.Delete(benchDir, true); }
+                if (made == null) continue;
+                try { Directory.Delete(made, true); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             }
         }

@@ -124,6 +124,10 @@ public sealed class Options
                 case "--screenshot": o.screenshot = Value(); break;
                 case "--record-audio": o.recordAudio = Value(); break;
                 case "--bench-scene": o.benchScene = Value(); break;
+                case "--bench-content":
+                    o.benchContent = Int(1, 100_000);
+                    o.bench = true;
+                    break;
                 case "--msaa":
                     o.msaa = Int(0, 16);
                     if (o.msaa != 0 && o.msaa != 4) throw new CommandLineError("--msaa takes 0 (off) or 4");
