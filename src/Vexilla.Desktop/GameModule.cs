@@ -29,6 +29,9 @@ public sealed class GameModule : IGameModule
         return () => player.tapInFlight
             || Time.frameCount - Vexilla.Services.ServiceHost.lastDeliveryFrame <= 1
             || Time.frameCount - AdsStarter.lastStepFrame <= 1
+            // Under a full-screen ad the game is held; what those frames make is the SDK's (its countdown texts).
+            || Vexilla.Services.FullScreenAds.Busy
+            || (BannerManager.Instance != null && Time.frameCount - BannerManager.Instance.lastStepFrame <= 1)
             || (LevelController.Instance != null && Time.frameCount - LevelController.Instance.started_frame < LevelSetupFrames);
     }
 
@@ -48,7 +51,7 @@ public sealed class GameModule : IGameModule
         {
             if (!player.finished) return false;
             Vexilla.Engine.Debug.Log(FormattableString.Invariant(
-                $"autoplay: {player.levelsDone} levels, {player.mistakesMade} wrong layers, {player.plainRewardsTaken} plain and {player.advertisedRewardsTaken} advertised rewards, {player.coinsGranted} coins ({player.unexpectedGrants} levels credited other than one reward), longest touch block {player.longestTouchBlock:0.00} s"));
+                $"autoplay: {player.levelsDone} levels, {player.mistakesMade} wrong layers, {player.plainRewardsTaken} plain and {player.advertisedRewardsTaken} advertised rewards, {player.coinsGranted} coins ({player.unexpectedGrants} levels credited other than one reward), longest touch block {player.longestTouchBlock:0.00} s, {player.rewardedWatched} rewarded ads watched to the end ({player.watchedUnpaid} unpaid), {player.rewardedClosedEarly} closed early, {player.paidUnwatched} advertised rewards paid unwatched, {player.bannersCollapsed} collapsible banners folded"));
             Vexilla.Engine.Object.Destroy(player.gameObject);
             return true;
         };

@@ -20,7 +20,10 @@ static class FlagShader
 {
     public const int Layers = 6;
 
-    const string Vertex330 = """
+    // The wave's sizes come from the game's FlagWave, which the screens also use to leave the flag room to fly.
+    static string F(float v) => v.ToString("0.0#####", System.Globalization.CultureInfo.InvariantCulture);
+
+    static readonly string Vertex330 = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -34,13 +37,13 @@ static class FlagShader
         void main() {
             vec2 uv = vertexTexCoord;
             vec3 p = vertexPosition;
-            float amp = uAmplitude / 5.0;
+            float amp = uAmplitude / {{F(Vexilla.Game.FlagWave.FullAmplitude)}};
             float phase = uv.x * 8.5 - uTime * 5.2 + radians(uRotation);
             float grow = uv.x * (0.3 + 0.7 * uv.x);
-            float wave = sin(phase) + 0.3 * sin(phase * 1.85 + 1.3 + uv.y * 2.2);
-            p.y += amp * grow * uBounds.w * 0.075 * wave;
-            p.x -= amp * grow * uBounds.z * 0.03 * (1.0 - cos(phase));
-            float tilt = radians(uRotation / 150.0 * 7.0) * smoothstep(0.0, 0.3, uv.x);
+            float wave = sin(phase) + {{F(Vexilla.Game.FlagWave.Ripple)}} * sin(phase * 1.85 + 1.3 + uv.y * 2.2);
+            p.y += amp * grow * uBounds.w * {{F(Vexilla.Game.FlagWave.Lift)}} * wave;
+            p.x -= amp * grow * uBounds.z * {{F(Vexilla.Game.FlagWave.Pull)}} * (1.0 - cos(phase));
+            float tilt = radians(uRotation / {{F(Vexilla.Game.FlagWave.DroopRotation)}} * {{F(Vexilla.Game.FlagWave.Droop)}}) * smoothstep(0.0, 0.3, uv.x);
             vec2 pivot = vec2(uBounds.x, uBounds.y + uBounds.w);
             vec2 d = p.xy - pivot;
             p.xy = pivot + vec2(d.x * cos(tilt) + d.y * sin(tilt), -d.x * sin(tilt) + d.y * cos(tilt));

@@ -51,8 +51,21 @@ public sealed class ScriptCommands
         if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s < 0)
             throw new ScriptError($"wait takes seconds of game time, not \"{v}\"");
         long until = Time.timeTicks + Time.ToTicks(s);
-        return () => Time.timeTicks >= until;
+        long heldSince = -1;
+        return () =>
+        {
+            if (Time.timeTicks >= until) return true;
+            // Game time stands still under a full-screen ad: a wait would never end unless the ad is closed.
+            if (!Time.held) heldSince = -1;
+            else if (heldSince < 0) heldSince = Time.realtimeTicks;
+            else if (Time.realtimeTicks - heldSince > Time.ToTicks(HeldWaitLimit))
+                throw new ScriptError($"wait {v}: the game has stood still under a full-screen ad for {HeldWaitLimit:0} s; close it first (tap close_ad)");
+            return false;
+        };
     }
+
+    /// <summary>Real seconds a game-time wait may stand still under a full-screen ad before the script fails.</summary>
+    public const double HeldWaitLimit = 60;
 
     static Func<bool> Frames(ScriptContext c, IReadOnlyList<string> args)
     {

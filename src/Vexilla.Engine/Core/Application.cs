@@ -33,6 +33,18 @@ public static class Application
 
     public static bool isPaused { get => Run.Current.isPaused; internal set => Run.Current.isPaused = value; }
 
+    /// <summary>
+    /// The app goes to the background (true) or comes back (false), after the components' pause hooks. Outside
+    /// SDKs follow this for their app-state notices; a covering screen of the app's own does not raise it.
+    /// </summary>
+    public static event Action<bool> backgroundChanged
+    {
+        add => Run.Current.backgroundChanged += value;
+        remove => Run.Current.backgroundChanged -= value;
+    }
+
+    internal static void RaiseBackground(bool background) => Run.Current.backgroundChanged?.Invoke(background);
+
     public static void OpenURL(string url)
     {
         openedUrls.Add(url);

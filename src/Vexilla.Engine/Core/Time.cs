@@ -21,6 +21,9 @@ public static class Time
     internal static ref int frame => ref Run.Current.frame;
     static ref float timeScale_ => ref Run.Current.timeScale;
 
+    /// <summary>A covering screen is up (<see cref="CoveringActivity"/>): the game clock stands still.</summary>
+    public static bool held { get => Run.Current.clockHeld; internal set => Run.Current.clockHeld = value; }
+
     public static float timeScale
     {
         get => timeScale_;
@@ -37,6 +40,9 @@ public static class Time
     public static long realtimeTicks => realTicks;
 
     public static float deltaTime => deltaTicks / (float)TicksPerSecond;
+
+    /// <summary>This frame's game-time step in whole ticks, for timers that must not drift.</summary>
+    public static long deltaTimeTicks => deltaTicks;
 
     public static float unscaledDeltaTime => unscaledDeltaTicks / (float)TicksPerSecond;
 
@@ -73,7 +79,7 @@ public static class Time
         if (realDelta > cap) realDelta = cap;
         if (realDelta < 0) realDelta = 0;
         unscaledDeltaTicks = realDelta;
-        deltaTicks = timeScale_ == 1f ? realDelta : (long)Math.Round(realDelta * (double)timeScale_);
+        deltaTicks = held ? 0 : timeScale_ == 1f ? realDelta : (long)Math.Round(realDelta * (double)timeScale_);
         realTicks += unscaledDeltaTicks;
         gameTicks += deltaTicks;
     }

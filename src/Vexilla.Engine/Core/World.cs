@@ -233,6 +233,13 @@ public static class World
     internal static void Pause(bool paused)
     {
         Application.isPaused = paused;
+        SendPause(paused);
+        Application.RaiseBackground(paused);
+    }
+
+    /// <summary>Every live component's pause hook, without the app going to the background.</summary>
+    internal static void SendPause(bool paused)
+    {
         int count = behaviours.Count;
         for (int i = 0; i < count; i++)
         {

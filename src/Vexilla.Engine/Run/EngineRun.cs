@@ -59,6 +59,18 @@ public sealed class EngineRun
     internal Action quitRequested;
     internal readonly List<string> openedUrls = new();
     internal bool isPaused;
+    internal Action<bool> backgroundChanged;
+
+    // A covering screen of the app's own (a full-screen ad): how many are up, and the audio switch from before.
+    internal int coverings;
+    internal bool coveringAudioWasPaused;
+    internal bool clockHeld;
+
+    // The device's local date and time at the start of the run.
+    internal DateTime localOrigin = DateTime.Now;
+
+    // The run's seed, for sources of chance kept apart from the game's own sequence.
+    internal int seed = Environment.TickCount;
     internal int screenWidth = 450, screenHeight = 800;
     internal float dpi = 96;
     internal readonly Dictionary<string, Func<object>> resourceFactories = new();

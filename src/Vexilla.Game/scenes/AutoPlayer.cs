@@ -26,6 +26,14 @@ public class AutoPlayer : MonoBehaviour
     public int unexpectedGrants;
     public float longestTouchBlock;
     public bool finished;
+    /// <summary>Rewarded ads (or interstitials standing in for one) watched to their end, and of those the ones not paid.</summary>
+    public int rewardedWatched;
+    public int watchedUnpaid;
+    /// <summary>Rewarded ads closed before their end, and advertised rewards paid without an ad watched to its end.</summary>
+    public int rewardedClosedEarly;
+    public int paidUnwatched;
+    /// <summary>Collapsible banners folded away because they lay over the game.</summary>
+    public int bannersCollapsed;
 
     int startLevel;
     int levelSeen = -1;
@@ -40,6 +48,8 @@ public class AutoPlayer : MonoBehaviour
     int coinsBefore;
     bool wantAdvertised;
     float rewardAskedAt = -1;
+    int levelWatched;
+    bool closeEarly;
 
     protected override void Start()
     {
@@ -81,7 +91,8 @@ public class AutoPlayer : MonoBehaviour
             return;
         }
         var rank = ui._RankPopup;
-        if (rank.gameObject.activeInHierarchy && rank.btn_next_level.gameObject.activeInHierarchy && rank.canvasGroup.interactable)
+        if (rank.gameObject.activeInHierarchy && rank.btn_next_level.gameObject.activeInHierarchy && rank.canvasGroup.interactable
+            && Pressable(rank.btn_next_level))
         {
             Tap(rank.btn_next_level);
             return;
@@ -116,6 +127,7 @@ public class AutoPlayer : MonoBehaviour
             plainTapped = false;
             alreadyPaid = false;
             levelCoins = 0;
+            levelWatched = 0;
         }
     }
 
@@ -123,6 +135,13 @@ public class AutoPlayer : MonoBehaviour
     void CheckLevelCoins()
     {
         int plain = UI_Manager.Instance != null ? UI_Manager.Instance._PanelInGame.default_coin_clam : 0;
+        // An advertised reward is a multiple above the plain one; it must follow exactly one ad watched to its end.
+        bool advertisedPaid = plain > 0 && levelCoins > plain;
+        if (advertisedPaid && levelWatched == 0) paidUnwatched++;
+        if (!advertisedPaid && levelWatched > 0) watchedUnpaid += levelWatched;
+        if (advertisedPaid && levelWatched > 1) watchedUnpaid += levelWatched - 1;
+        if (advertisedPaid != (levelWatched > 0) || levelWatched > 1)
+            Debug.LogWarning(FormattableString.Invariant($"autoplay: level {levelSeen}: {levelWatched} rewarded ads watched to the end, {(advertisedPaid ? "advertised" : "no advertised")} reward paid"));
         // A level won again after its reward was taken (a run that ended before moving on) pays nothing.
         bool ok = alreadyPaid ? levelCoins == 0
             : plainTapped ? levelCoins == plain : plain > 0 && levelCoins >= 0 && levelCoins % plain == 0 && levelCoins <= 5 * plain;
@@ -144,19 +163,83 @@ public class AutoPlayer : MonoBehaviour
         }
     }
 
-    /// <summary>A full-screen test ad is up: watch it, then close it.</summary>
+    /// <summary>
+    /// A full-screen test ad is up: watch it, then close it (now and then a rewarded one as soon as it lets, when
+    /// mistakes are made). A collapsible banner opened over the game is folded away, as a player would.
+    /// </summary>
     bool HandleAd()
     {
-        var close = GameObject.Find("close_ad");
-        if (close == null)
+        var view = Vexilla.Services.FullScreenAds.OnScreen;
+        var close = view != null ? Taps.FindTopmostActive(Vexilla.Services.FullScreenAdView.CloseButtonName) : null;
+        if (view == null)
         {
             adSeenAt = -1;
-            return false;
+            return FoldBanner();
         }
-        if (adSeenAt < 0) adSeenAt = Time.realtimeSinceStartup;
+        if (adSeenAt < 0)
+        {
+            adSeenAt = Time.realtimeSinceStartup;
+            closeEarly = view.rewarded && mistakeChance > 0 && Random.value < mistakeChance / 3;
+        }
+        if (close == null) return true;
         var button = close.GetComponent<Button>();
-        if (Time.realtimeSinceStartup - adSeenAt >= adWatchSeconds && (button == null || button.IsInteractable())) TapObject(close);
+        bool due = Time.realtimeSinceStartup - adSeenAt >= (closeEarly ? view.skipAfter + 0.2f : adWatchSeconds);
+        if (due && (button == null || button.IsInteractable()))
+        {
+            if (view.rewarded)
+            {
+                if (view.RewardEarned) Watched();
+                else rewardedClosedEarly++;
+            }
+            // An interstitial standing in for a rewarded ad pays when it is closed.
+            else if (AdsAdapter.instance?.Adapter is OrvexMediation_MAX_Adapter a && a.PendingInterstitial != null) Watched();
+            TapObject(close);
+        }
         return true;
+    }
+
+    void Watched()
+    {
+        rewardedWatched++;
+        levelWatched++;
+    }
+
+    bool FoldBanner()
+    {
+        // Looked up through the SDK's own views: a search of the scene every frame would cost the benchmark.
+        if (Vexilla.Services.MobileAdsSdk.Instance is not { } sdk) return false;
+        GameObject fold = null;
+        var views = sdk.BannerViews;
+        for (int i = 0; i < views.Count; i++)
+            if (!views[i].IsDestroyed && views[i].Drawn is { } d && d.CollapseControl is { } c && c.activeInHierarchy) fold = c;
+        if (fold == null) return false;
+        bannersCollapsed++;
+        TapObject(fold);
+        return true;
+    }
+
+    /// <summary>
+    /// What a player can press: wholly on the screen, done sliding in, taking input, and the first thing a finger
+    /// meets at its centre (no ad, popup or blocker over it).
+    /// </summary>
+    static bool Pressable(Component c)
+    {
+        var go = c.gameObject;
+        if (!go.activeInHierarchy) return false;
+        if (c is Selectable s && !s.IsInteractable()) return false;
+        var slide = go.GetComponent<AnimUI>();
+        if (slide != null && ((RectTransform)go.transform).anchoredPosition != slide.posShow) return false;
+        if (go.transform is not RectTransform rt) return true;
+        var canvas = go.transform.root.gameObject.GetComponent<Canvas>();
+        if (canvas == null) return true;
+        var r = rt.rect;
+        foreach (var corner in new[] { new Vector2(r.xMin, r.yMin), new Vector2(r.xMax, r.yMax) })
+        {
+            var p = canvas.CanvasToScreen(Vector2.Transform(corner, rt.localToWorldMatrix));
+            if (p.X < 0 || p.Y < 0 || p.X > Screen.width || p.Y > Screen.height) return false;
+        }
+        var hit = EventSystem.Raycast(Taps.ScreenCentre(go), out _);
+        return hit != null && (hit == go || hit.transform.IsChildOf(go.transform));
     }
 
     void PlayLayer(PanelInGame panel)
@@ -212,10 +295,13 @@ public class AutoPlayer : MonoBehaviour
 
     void TakeReward(PanelInGame panel)
     {
+        // A player presses a reward only once it has slid in and nothing lies over it (an interstitial shown at the
+        // win is closed first, and then the reward claimed).
         alreadyPaid = panel.reward_already_paid;
         if (alreadyPaid) wantAdvertised = false;
         if (wantAdvertised && rewardAskedAt < 0)
         {
+            if (!Pressable(panel.btn_ads_coin)) return;
             rewardAskedAt = Time.realtimeSinceStartup;
             advertisedRewardsTaken++;
             Tap(panel.btn_ads_coin);
@@ -223,6 +309,7 @@ public class AutoPlayer : MonoBehaviour
         }
         // No rewarded ad came (none loaded, or it failed): take the plain reward, as a player would.
         if (wantAdvertised && Time.realtimeSinceStartup - rewardAskedAt < 3f) return;
+        if (!Pressable(panel.btn_continue)) return;
         if (!plainTapped)
         {
             if (wantAdvertised) advertisedRewardsTaken--;

@@ -16,11 +16,17 @@ public class FlagSurfaceFitter : MonoBehaviour
     /// <summary>A card behind the flag that keeps the flag's shape, with this much margin.</summary>
     public RectTransform frame;
     public Vector2 framePadding;
+    /// <summary>The card also leaves room above and below for the flag's flutter in the painting pose.</summary>
+    public bool frameHoldsWave;
     /// <summary>A panel that takes exactly the flag's size (the bare cloth it is painted on).</summary>
     public RectTransform backdrop;
     public Mesh mesh;
     public float width, height;
-    float fittedAspect = -1;
+    float fittedAspect = -1, fittedMaxWidth, fittedMaxHeight;
+    bool fittedHoldsWave;
+
+    /// <summary>Clear card between the wave's highest reach and the card's edge.</summary>
+    public const float WaveMargin = 8f;
 
     public static Mesh NewMesh(int columns, int rows) => Mesh.Grid(1, 1, columns, rows);
 
@@ -29,8 +35,12 @@ public class FlagSurfaceFitter : MonoBehaviour
     public void Refit()
     {
         float aspect = aspectSource?.Invoke() ?? 1.5f;
-        if (aspect <= 0 || aspect == fittedAspect || mesh == null) return;
+        if (aspect <= 0 || mesh == null) return;
+        if (aspect == fittedAspect && maxWidth == fittedMaxWidth && maxHeight == fittedMaxHeight && frameHoldsWave == fittedHoldsWave) return;
         fittedAspect = aspect;
+        fittedMaxWidth = maxWidth;
+        fittedMaxHeight = maxHeight;
+        fittedHoldsWave = frameHoldsWave;
         width = maxWidth;
         height = width / aspect;
         if (height > maxHeight)
@@ -43,10 +53,22 @@ public class FlagSurfaceFitter : MonoBehaviour
             for (int x = 0; x <= columns; x++)
                 mesh.vertices[y * vx + x] = new Vector3((x / (float)columns - (pinLeft ? 0f : 0.5f)) * width, (y / (float)rows - 0.5f) * height, 0);
         mesh.RecalculateBounds();
-        if (frame != null) frame.sizeDelta = new Vector2(width, height) + framePadding;
+        if (frame != null) frame.sizeDelta = FrameSize();
         if (backdrop != null) backdrop.sizeDelta = new Vector2(width, height);
         GetComponent<Cloth>()?.Rebind();
     }
+
+    /// <summary>The card's size for the flag as fitted: the padding all round, and room for the flutter if asked.</summary>
+    public Vector2 FrameSize()
+    {
+        var size = new Vector2(width, height) + framePadding;
+        if (!frameHoldsWave) return size;
+        var reach = FlagWave.Reach(RestRect, FlagWave.FullAmplitude, FlagWave.PaintingRotation, columns);
+        return new Vector2(size.X, MathF.Max(size.Y, reach.height + 2 * WaveMargin));
+    }
+
+    /// <summary>The flag's rest shape in its own units: centred, or from the staff edge for a flag on a pole.</summary>
+    public Rect RestRect => new(pinLeft ? 0f : -width / 2, -height / 2, width, height);
 }
 
 /// <summary>

@@ -30,6 +30,8 @@ public sealed partial class GameSceneBuilder
     void BuildEffectPanel()
     {
         var root = SceneKit.Stretch("EffectPanel", canvasRoot);
+        // On a wide window the coins burst over the column whose buttons paid them.
+        layout.Add(root, s => Placement.Stretched(new Vector2(s.columnCentre.X, 0)));
         var fx = root.gameObject.AddComponent<EffectPanel>();
         ui._EffectPanel = fx;
         fx.coin_pos = coinIcon;
@@ -83,6 +85,7 @@ public sealed partial class GameSceneBuilder
         p.btn_language = SceneKit.Button("btn_language", p.main, SceneKit.Centre, new Vector2(0, -230), new Vector2(300, 60), art.pill);
         p.btn_language.gameObject.SetActive(false);
         SceneKit.Label("version", p.main, SceneKit.Centre, new Vector2(0, 25 - top), new Vector2(400, 30), "VEXILLA " + Application.version, 18, GameArt.Muted);
+        BuildNativeSlot(p, h);
     }
 
     (ButtonEffectLogic, Slider) Switch(RectTransform main, string buttonName, string sliderName, float y, string caption)
@@ -121,6 +124,11 @@ public sealed partial class GameSceneBuilder
     {
         var p = SceneKit.Popup<RankPopup>("RankPopup", canvasRoot, new Vector2(640, 880), art.panel, art.dim);
         ui._RankPopup = p;
+        // On a wide window the board opens over the controls' side and leaves the flag on show beside it.
+        // Only its place: the board sets its own height each time it opens.
+        var board = p.main;
+        var boardAt = board.anchoredPosition;
+        layout.Add((wide, s) => board.anchoredPosition = wide ? new Vector2(s.columnCentre.X, boardAt.Y) : boardAt);
         p._FakePlayersData = players;
         p.you_sprite = art.avatarYou;
         p.you_bg_sprite = art.rowYou;

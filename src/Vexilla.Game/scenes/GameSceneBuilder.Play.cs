@@ -14,9 +14,14 @@ public sealed partial class GameSceneBuilder
         ui._PanelInGame = panel;
         panel.default_coin_clam = 50;
 
+        layout = canvasRoot.gameObject.AddComponent<ScreenLayout>();
+        layout.panel = panel;
+
         var playing = SceneKit.Stretch("playing", root);
         panel.playing = playing;
-        panel.txt_level = SceneKit.Label("txt_level", playing, SceneKit.Top, new Vector2(0, -205), new Vector2(680, 96), "", 58, White, shadow: true);
+        var titleSlot = SceneKit.Node("txt_level_slot", playing, SceneKit.Top, new Vector2(0, -205), new Vector2(680, 96));
+        layout.Add(titleSlot, s => s.InColumn(new Vector2(0, 250), new Vector2(680, 96)));
+        panel.txt_level = SceneKit.Label("txt_level", titleSlot, SceneKit.Centre, Vector2.Zero, new Vector2(680, 96), "", 58, White, shadow: true);
         panel.ui_anim_playing_list.Add(SceneKit.Slide(panel.txt_level, AnimUIShowDirect.Up));
         ClipBelowTopBar(panel.txt_level, root);
         SceneKit.Label("txt_hint_line", panel.txt_level.transform, SceneKit.Centre, new Vector2(0, -62), new Vector2(600, 40),
@@ -39,6 +44,12 @@ public sealed partial class GameSceneBuilder
             p.loop = true; p.burstCount = 0; p.ratePerSecond = 10; p.emitBox = new Vector2(600, 400); p.speed = 30;
             p.gravity = new Vector2(0, 20); p.lifetime = 1.4f; p.size = 22; p.colors = new[] { Color.Hex("#fff6c8"), Color.white };
         });
+        // Wide windows: the burst and the sparkles belong to the flag, on the left.
+        layout.Add((RectTransform)panel.win_particle.transform, s => Placement.Centred(new Vector2(s.flagCentre.X, 420), new Vector2(10, 10)));
+        var sparkles = panel.win_particle_loop;
+        layout.Add((RectTransform)sparkles.transform, s => Placement.Centred(s.flagCentre, new Vector2(10, 10)));
+        var sparkleBox = sparkles.emitBox;
+        layout.Add((wide, s) => sparkles.emitBox = wide ? s.FlagMax + new Vector2(60, 80) : sparkleBox);
     }
 
     /// <summary>The band under the top bar; a title sliding in from above is drawn only there, never over the coins.</summary>
@@ -66,9 +77,11 @@ public sealed partial class GameSceneBuilder
 
     void BuildFlagHolder(RectTransform root)
     {
-        panel.inGame_flag_pos = SceneKit.Node("inGame_flag_pos", root, SceneKit.Centre, new Vector2(0, 125), new Vector2(10, 10));
+        panel.inGame_flag_pos = SceneKit.Node("inGame_flag_pos", root, SceneKit.Centre, new Vector2(0, 110), new Vector2(10, 10));
+        layout.Add((RectTransform)panel.inGame_flag_pos, s => Placement.Centred(s.flagCentre, new Vector2(10, 10)));
+        // Its place is worked out by the layout from the win frame and the flag's wave.
         panel.endGame_flag_pos = SceneKit.Node("endGame_flag_pos", root, SceneKit.Centre, new Vector2(0, 230), new Vector2(10, 10));
-        var holder = SceneKit.Node("flag_holder", root, SceneKit.Centre, new Vector2(0, 125), new Vector2(FlagWidth + 60, FlagHeight + 70));
+        var holder = SceneKit.Node("flag_holder", root, SceneKit.Centre, new Vector2(0, 110), new Vector2(FlagWidth + 60, FlagHeight + 70));
         var cardImage = SceneKit.Picture(holder, art.card);
         panel.flag_holder = holder;
         var backdrop = SceneKit.Picture("flag_backdrop", holder, SceneKit.Centre, Vector2.Zero, new Vector2(FlagWidth, FlagHeight), art.dim, Canvas_);
@@ -84,11 +97,20 @@ public sealed partial class GameSceneBuilder
         {
             var layer = FlagSurface($"flag_layout_list_{i}", flag, FlagWidth, FlagHeight, () => CurrentAspect(), cloth: false, out var fitter);
             fitDriver.fitters.Add(fitter);
+            layout.flagFitters.Add(fitter);
+            var surface = fitter;
+            layout.Add((wide, s) =>
+            {
+                var max = wide ? s.FlagMax : new Vector2(FlagWidth, FlagHeight);
+                (surface.maxWidth, surface.maxHeight) = (max.X, max.Y);
+            });
             if (first == null)
             {
                 first = fitter;
                 fitter.frame = holder;
                 fitter.framePadding = new Vector2(44, 44);
+                // The flutter after each stroke swings the fly end above and below the flag: the card holds it.
+                fitter.frameHoldsWave = true;
                 fitter.backdrop = backdrop.rectTransform;
                 var bare = backdrop.gameObject.AddComponent<PaintBackdrop>();
                 bare.card = cardImage;
@@ -202,7 +224,9 @@ public sealed partial class GameSceneBuilder
 
     void BuildPatternButtons(RectTransform playing)
     {
-        var row = SceneKit.Node("patterns", playing, SceneKit.Bottom, new Vector2(0, 345), new Vector2(700, 130));
+        var rowSlot = SceneKit.Node("patterns_slot", playing, SceneKit.Bottom, new Vector2(0, 345), new Vector2(700, 130));
+        layout.Add(rowSlot, s => s.InColumn(new Vector2(0, 0), new Vector2(700, 130)));
+        var row = SceneKit.Node("patterns", rowSlot, SceneKit.Centre, Vector2.Zero, new Vector2(700, 130));
         row.gameObject.AddComponent<PatternRowCentre>();
         for (int i = 0; i < 4; i++)
         {
@@ -228,7 +252,9 @@ public sealed partial class GameSceneBuilder
 
     void BuildControls(RectTransform playing)
     {
-        var row = SceneKit.Node("controls", playing, SceneKit.Bottom, new Vector2(0, 195), new Vector2(700, 140));
+        var rowSlot = SceneKit.Node("controls_slot", playing, SceneKit.Bottom, new Vector2(0, 195), new Vector2(700, 140));
+        layout.Add(rowSlot, s => s.InColumn(new Vector2(0, -230), new Vector2(700, 140)));
+        var row = SceneKit.Node("controls", rowSlot, SceneKit.Centre, Vector2.Zero, new Vector2(700, 140));
         panel.ui_anim_playing_list.Add(SceneKit.Slide(row, AnimUIShowDirect.Down, 0.3f));
         (string field, Sprite icon, string label)[] controls =
         {
@@ -255,19 +281,27 @@ public sealed partial class GameSceneBuilder
     {
         var winRt = SceneKit.Stretch("win", root);
         panel.win = winRt.gameObject.AddComponent<CanvasGroup>();
+        // The room the flag flies in: under the title, over the country's name; the layout sets the flag in it.
+        var frame = SceneKit.Node("win_flag_frame", winRt, SceneKit.Centre, new Vector2(0, 180), new Vector2(660, 490));
+        layout.Add(frame, s => Placement.Centred(s.flagCentre, s.flagArea));
+        layout.winFlagFrame = frame;
         // White in a gold rim: gold letters on the sky could not be read.
-        var title = SceneKit.Label("txt_win_title", winRt, SceneKit.Top, new Vector2(0, -165), new Vector2(680, 100), "WELL DONE!", 66, White, shadow: true);
+        var title = SceneKit.Label("txt_win_title", WinSlot("txt_win_title", winRt, SceneKit.Top, new Vector2(0, -165), new Vector2(680, 100), 255),
+            SceneKit.Centre, Vector2.Zero, new Vector2(680, 100), "WELL DONE!", 66, White, shadow: true);
         title.outlineColor = Color.Hex("#e0a010");
         title.outlineWidth = 4;
         panel.ui_anim_end_list.Add(SceneKit.Slide(title, AnimUIShowDirect.Up));
         ClipBelowTopBar(title, root);
-        panel.txt_country = SceneKit.Label("txt_country", winRt, SceneKit.Centre, new Vector2(0, -15), new Vector2(680, 70), "", 44, White, shadow: true);
+        panel.txt_country = SceneKit.Label("txt_country", WinSlot("txt_country", winRt, SceneKit.Centre, new Vector2(0, -110), new Vector2(680, 70), 140),
+            SceneKit.Centre, Vector2.Zero, new Vector2(680, 70), "", 44, White, shadow: true);
         panel.ui_anim_end_list.Add(SceneKit.Slide(panel.txt_country, AnimUIShowDirect.Left, 0.1f));
 
-        var bar = SceneKit.Picture("reward_bar", winRt, SceneKit.Centre, new Vector2(0, -120), new Vector2(600, 96), art.bar);
+        var bar = SceneKit.Picture("reward_bar", WinSlot("reward_bar", winRt, SceneKit.Centre, new Vector2(0, -205), new Vector2(600, 96), 25),
+            SceneKit.Centre, Vector2.Zero, new Vector2(600, 96), art.bar);
         panel.reward_bar = bar.gameObject;
-        panel.txt_reward_paid = SceneKit.Label("txt_reward_paid", winRt, SceneKit.Centre, new Vector2(0, -205), new Vector2(640, 110),
-            "You already collected the coins\nfor this flag", 34, White, shadow: true);
+        // In the place of the bar and the advertised reward, which a level already paid does not offer.
+        panel.txt_reward_paid = SceneKit.Label("txt_reward_paid", WinSlot("txt_reward_paid", winRt, SceneKit.Centre, new Vector2(0, -275), new Vector2(640, 110), -50),
+            SceneKit.Centre, Vector2.Zero, new Vector2(640, 110), "You already collected the coins\nfor this flag", 34, White, shadow: true);
         panel.txt_reward_paid.gameObject.SetActive(false);
         panel.ui_anim_end_list.Add(SceneKit.Slide(panel.txt_reward_paid, AnimUIShowDirect.Left, 0.15f));
         panel.ui_anim_end_list.Add(SceneKit.Slide(bar, AnimUIShowDirect.Left, 0.15f));
@@ -290,14 +324,16 @@ public sealed partial class GameSceneBuilder
         indicator.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(6, 100);
         indicator.gameObject.AddComponent<IndicatorSweep>();
 
-        panel.btn_ads_coin = SceneKit.Button("btn_ads_coin", winRt, SceneKit.Centre, new Vector2(0, -265), new Vector2(430, 116), art.btnGreen);
+        panel.btn_ads_coin = SceneKit.Button("btn_ads_coin", WinSlot("btn_ads_coin", winRt, SceneKit.Centre, new Vector2(0, -345), new Vector2(430, 116), -125),
+            SceneKit.Centre, Vector2.Zero, new Vector2(430, 116), art.btnGreen);
         SceneKit.Picture("icon", panel.btn_ads_coin.transform, SceneKit.Centre, new Vector2(-150, 4), new Vector2(66, 66), art.video);
         SceneKit.Label("label", panel.btn_ads_coin.transform, SceneKit.Centre, new Vector2(-40, 4), new Vector2(150, 60), "CLAIM", 40, White, shadow: true);
         panel.txt_coin_more = SceneKit.Label("txt_coin_more", panel.btn_ads_coin.transform, SceneKit.Centre, new Vector2(80, 4), new Vector2(110, 60), "100", 42, White, TextAnchor.MiddleRight, true);
         SceneKit.Picture("coin", panel.btn_ads_coin.transform, SceneKit.Centre, new Vector2(165, 4), new Vector2(50, 50), art.iconCoin);
         panel.ui_anim_end_list.Add(SceneKit.Slide(panel.btn_ads_coin, AnimUIShowDirect.Right, 0.2f));
 
-        panel.btn_continue = SceneKit.Button("btn_continue", winRt, SceneKit.Centre, new Vector2(0, -395), new Vector2(300, 84), art.pill);
+        panel.btn_continue = SceneKit.Button("btn_continue", WinSlot("btn_continue", winRt, SceneKit.Centre, new Vector2(0, -465), new Vector2(300, 84), -255),
+            SceneKit.Centre, Vector2.Zero, new Vector2(300, 84), art.pill);
         panel.txt_continue = SceneKit.Label("label", panel.btn_continue.transform, SceneKit.Centre, new Vector2(-24, 2), new Vector2(200, 56),
             "COLLECT " + panel.default_coin_clam, 32, White);
         panel.icon_continue_coin = SceneKit.Picture("coin", panel.btn_continue.transform, SceneKit.Centre, new Vector2(100, 2), new Vector2(42, 42), art.iconCoin).gameObject;
@@ -306,23 +342,37 @@ public sealed partial class GameSceneBuilder
         winRt.gameObject.SetActive(false);
     }
 
+    /// <summary>The slot a win-panel element slides in: its portrait place, and a place in the right-hand column.</summary>
+    RectTransform WinSlot(string element, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size, float columnY)
+    {
+        var slot = SceneKit.Node(element + "_slot", parent, anchor, position, size);
+        layout.Add(slot, s => s.InColumn(new Vector2(0, columnY), size));
+        return slot;
+    }
+
     void BuildCollection(RectTransform root)
     {
         var collectRt = SceneKit.Stretch("collect_flag", root);
         panel.collect_flag = collectRt.gameObject.AddComponent<CanvasGroup>();
         // Clear until the first win fades it in; later wins find it faded out by the move to the next level.
         panel.collect_flag.alpha = 0f;
-        SceneKit.Label("txt_collection_title", collectRt, SceneKit.Top, new Vector2(0, -160), new Vector2(680, 80), "FLAG COLLECTED", 50, White, shadow: true);
+        var collectTitle = SceneKit.Label("txt_collection_title", collectRt, SceneKit.Top, new Vector2(0, -160), new Vector2(680, 80), "FLAG COLLECTED", 50, White, shadow: true);
+        // Beside the raised flag, as its caption.
+        layout.Add(collectTitle.rectTransform, s => s.InColumn(new Vector2(0, 260), new Vector2(680, 80)));
 
-        var content = SceneKit.Node("all_flag_content", collectRt, new Vector2(0, 0.5f), new Vector2(0, 60), new Vector2(1440, 900));
+        // The strip and its window move together: on a wide window to the flag's side, smaller where it is narrow.
+        var strip = SceneKit.Stretch("flag_strip", collectRt);
+        layout.Add(strip, s => Placement.Stretched(new Vector2(s.flagCentre.X, 0), StripScale(s)));
+        var content = SceneKit.Node("all_flag_content", strip, new Vector2(0, 0.5f), new Vector2(0, 60), new Vector2(1440, 900));
         content.pivot = new Vector2(0, 0.5f);
         panel.all_flag_content = content;
         // One item shows at a time: on a window wider than the design the next country waits out of sight.
-        var viewport = SceneKit.Node("flag_strip_viewport", collectRt, SceneKit.Centre, Vector2.Zero, new Vector2(720, 4000));
+        var viewport = SceneKit.Node("flag_strip_viewport", strip, SceneKit.Centre, Vector2.Zero, new Vector2(720, 4000));
         content.gameObject.AddComponent<RectMask2D>().area = viewport;
         for (int i = 0; i < 2; i++) panel.flag_item_list.Add(FlagItemAt(content, i));
 
         panel.btn_next = SceneKit.Button("btn_next", collectRt, SceneKit.Bottom, new Vector2(0, 200), new Vector2(380, 116), art.btnGreen);
+        layout.Add((RectTransform)panel.btn_next.transform, s => s.InColumn(new Vector2(0, -70), new Vector2(380, 116)));
         SceneKit.Label("label", panel.btn_next.transform, SceneKit.Centre, new Vector2(0, 4), new Vector2(300, 70), "NEXT", 46, White, shadow: true);
         panel.wind_particle = Particles("wind_particle", collectRt, new Vector2(0, 60), ParticleLook.WindStreak, p =>
         {
@@ -330,8 +380,15 @@ public sealed partial class GameSceneBuilder
             p.speed = 700; p.speedJitter = 0.3f; p.gravity = Vector2.Zero; p.drag = 0; p.lifetime = 1.4f; p.size = 90;
             p.colors = new[] { new Color(1, 1, 1, 0.35f) };
         });
+        var wind = panel.wind_particle;
+        layout.Add((RectTransform)wind.transform, s => Placement.Centred(new Vector2(s.flagCentre.X, 60 * StripScale(s)), new Vector2(10, 10)));
+        var windBox = wind.emitBox;
+        layout.Add((wide, s) => wind.emitBox = wide ? new Vector2(s.flagArea.X, windBox.Y * StripScale(s)) : windBox);
         collectRt.gameObject.SetActive(false);
     }
+
+    /// <summary>The collection strip's scale on a wide window: its 720-unit item a little larger, or smaller to fit its side.</summary>
+    static float StripScale(LandscapeStage s) => Math.Min(1.15f, s.flagArea.X / 720f);
 
     FlagItem FlagItemAt(RectTransform content, int index)
     {

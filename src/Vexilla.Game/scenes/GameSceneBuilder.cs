@@ -16,6 +16,7 @@ public sealed partial class GameSceneBuilder
     PanelInGame panel;
     TopPanel top;
     RectTransform canvasRoot;
+    ScreenLayout layout;
 
     public GameSceneBuilder(LevelsData catalogue, FakePlayersData players)
     {
@@ -41,7 +42,11 @@ public sealed partial class GameSceneBuilder
     {
         if (AdsAdapter.instance == null) new GameObject("AdsAdapter").AddComponent<AdsAdapter>();
         new GameObject("FireBaseRemote").AddComponent<FireBaseRemote>();
-        new GameObject("AdsStarter").AddComponent<AdsStarter>();
+        var starter = new GameObject("AdsStarter").AddComponent<AdsStarter>();
+        // The remote settings are usually stored within two seconds; advertising starts then, not at the time-out.
+        starter.adsEarliest = 2f;
+        BuildAdManagers();
+        starter.banner_manager = bannerManagerObject;
     }
 
     void BuildManagers()
@@ -55,7 +60,9 @@ public sealed partial class GameSceneBuilder
         keys.panel = panel;
         keys.topPanel = top;
         keys.popups.AddRange(new BasePopup[] { ui._SettingPanel, ui._PopupHint, ui._RankPopup, ui._PanelNoInternet });
+        keys.popups.AddRange(new BasePopup[] { atlas, atlasCard });
         BuildDevPanel(keys);
+        BuildFocusRing(keys);
     }
 
     void BuildSound(Transform parent)
@@ -103,8 +110,10 @@ public sealed partial class GameSceneBuilder
         BuildTopPanel();
         BuildEffectPanel();
         BuildPopups();
+        BuildAdLoadingPopup();
         // The leaderboard is left through the top bar's back button, so the bar must lie above its backdrop.
         ui._RankPopup.transform.SetSiblingIndex(top.transform.GetSiblingIndex());
+        BuildAtlas();
 
         var ban = SceneKit.Stretch("ban_touch", canvasRoot);
         SceneKit.Picture(ban, art.dim, Color.clear, true);

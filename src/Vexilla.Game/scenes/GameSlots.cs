@@ -17,10 +17,15 @@ internal sealed class GameSlots
     internal EffectPanel effectPanel;
     internal SoundManager soundManager;
     internal AdsAdapter adsAdapter;
+    internal AppOpenAdManager appOpenAdManager;
+    internal BannerManager bannerManager;
+    internal PopupAdLoading adLoadingPopup;
 
     internal ads_status appOpenStatus = ads_status.loading, interStatus = ads_status.loading, rewardStatus = ads_status.loading;
     internal bool remoteInitialized;
     internal bool loadComplete;
+    internal bool configLoaded;
+    internal bool rateShowing;
     internal bool adsStarted;
     internal int adsLastStepFrame = -1;
     internal int rateChecks;

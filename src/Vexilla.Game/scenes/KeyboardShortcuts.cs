@@ -10,6 +10,8 @@ public class KeyboardShortcuts : MonoBehaviour
     public TopPanel topPanel;
     public List<BasePopup> popups = new();
     public GameObject devPanel;
+    /// <summary>The focus ring takes the arrows, Enter and the gamepad first, and hands some on as keys of this list.</summary>
+    public FocusRing focusRing;
 
     protected override void OnEnable() => Input.keyHandler = OnKey;
 
@@ -25,6 +27,7 @@ public class KeyboardShortcuts : MonoBehaviour
 
     void OnKey(string key)
     {
+        if (focusRing != null && (key = focusRing.Translate(key)) == null) return;
         switch (key)
         {
             case "Ctrl+Z":

@@ -96,7 +96,8 @@ public class PanelInGame : MonoBehaviour
         // A restart within the first second: the earlier set-up must not give touch back early on this one's behalf.
         if (start_game_routine != null) StopCoroutine(start_game_routine);
         start_game_routine = StartCoroutine(IE_StartGame());
-        if (UserData.level_show_rate == _current_level_index % 20) QuorRate.CheckRate();
+        // A practice round from the atlas is no level start of its own: it tries no rate prompt.
+        if (!PracticeRound.IsOn && UserData.level_show_rate == _current_level_index % 20) QuorRate.CheckRate();
     }
 
     Coroutine start_game_routine;
@@ -168,25 +169,39 @@ public class PanelInGame : MonoBehaviour
             popup.ShowImmediately(false);
             return;
         }
-        AdsAdapter.instance?.ShowRewardedVideo(() =>
+        RequestRewarded(() =>
         {
             popup.ShowImmediately(false);
             popup.LoadHint();
             icon_ads_hint.SetActive(false);
             is_open_hint = true;
-        }, null, _current_level_index, AdsAdapter.where.rw_level_hint);
+        }, AdsAdapter.where.rw_level_hint);
     }
 
     public void Button_SkipClick()
     {
         AdsAdapter.LogFirebase("click_skip", LevelParameter);
-        AdsAdapter.instance?.ShowRewardedVideo(() =>
+        RequestRewarded(() =>
         {
             // A reward that arrives after the level is already won (or restarted into a win) must not win it twice.
             if (GameManager.Instance.game_state != GameState.Playing) return;
             LevelController.Instance.Skip();
             GameManager.Instance.WinLevel();
-        }, null, _current_level_index, AdsAdapter.where.rw_level_skip);
+        }, AdsAdapter.where.rw_level_skip);
+    }
+
+    /// <summary>
+    /// An advertised reward: the ad-loading popup covers the short wait, and the ad is asked for when it has
+    /// faded in (it goes by itself, at once when the ad comes up over it).
+    /// </summary>
+    void RequestRewarded(Action onComplete, AdsAdapter.where where)
+    {
+        if (AdsAdapter.instance == null) return;
+        int level = _current_level_index;
+        void Ask() => AdsAdapter.instance?.ShowRewardedVideo(onComplete, null, level, where);
+        var loading = PopupAdLoading.instance;
+        if (loading != null) loading.Show(true, Ask);
+        else Ask();
     }
 
     public void Button_ResetClick() => GameManager.Instance.ReStartLevel();
@@ -195,7 +210,12 @@ public class PanelInGame : MonoBehaviour
 
     // ----- win, reward, collection -----
 
-    public void OnWin() => StartCoroutine(IE_OnWin());
+    public void OnWin()
+    {
+        // A practice round pays nothing and shows no ad: it has an end of its own.
+        if (PracticeRound.IsOn) PracticeRound.Instance.OnWin();
+        else StartCoroutine(IE_OnWin());
+    }
 
     IEnumerator IE_OnWin()
     {
@@ -261,12 +281,14 @@ public class PanelInGame : MonoBehaviour
     public void Button_AdsCoinClick()
     {
         AdsAdapter.LogFirebase("click_ads_coin", LevelParameter);
-        AdsAdapter.instance?.ShowRewardedVideo(() =>
+        // The reward is what the button shows now: the indicator may still move before the ad is up.
+        int claim = ads_coin_claim;
+        RequestRewarded(() =>
         {
             if (!TakeReward()) return;
             UI_Manager.Instance.BanTouch();
-            UI_Manager.Instance._EffectPanel.AddCoin(ads_coin_claim, ContinueAction, true);
-        }, null, _current_level_index, AdsAdapter.where.rw_level_win_coin);
+            UI_Manager.Instance._EffectPanel.AddCoin(claim, ContinueAction, true);
+        }, AdsAdapter.where.rw_level_win_coin);
     }
 
     /// <summary>

@@ -16,5 +16,8 @@ internal sealed class ServiceSet
     internal IMediationSdk mediation;
     internal IMobileAds mobileAds;
     internal Dictionary<string, string> serverDefaults;
+
+    // The one full-screen ad on screen, whichever SDK drew it.
+    internal FullScreenAdView fullScreenAd;
     internal IVibrator vibrator = new Vibrator.Recording();
 }

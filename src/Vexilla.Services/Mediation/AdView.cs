@@ -14,6 +14,11 @@ public sealed class AdView : MonoBehaviour
     internal Action onClicked;
     Image strip;
     GameObject creative;
+    /// <summary>A banner's strip; an MRec has none.</summary>
+    RectTransform band;
+
+    /// <summary>How wide a banner's band is on a window wider than tall: a phone screen's width, not the window's.</summary>
+    public const float WideBandWidth = 720f;
 
     internal static AdView Build(bool mrec, AdViewPosition position)
     {
@@ -27,6 +32,7 @@ public sealed class AdView : MonoBehaviour
             ? AdCanvas.Rect("mrec", root.transform, anchor, anchor, pivot, Vector2.Zero, size)
             : AdCanvas.Rect("banner", root.transform, new Vector2(0, anchor.Y), new Vector2(1, anchor.Y), new Vector2(0.5f, pivot.Y), Vector2.Zero, new Vector2(0, size.Y));
         view.strip = AdCanvas.Panel(stripRt.gameObject, Color.clear);
+        if (!mrec) view.band = stripRt;
         var button = AdCanvas.Button(mrec ? "mrec_ad" : "banner_ad", stripRt, "", Vector2.Zero, size - new Vector2(0, mrec ? 0 : 12), Color.white, () => view.onClicked?.Invoke());
         button.GetComponent<Image>().cornerRadius = mrec ? 20 : 12;
         if (mrec) MRecCreative(button.transform);
@@ -99,6 +105,23 @@ public sealed class AdView : MonoBehaviour
             _ => 0.5f,
         };
         return (new Vector2(x, y), new Vector2(x, y));
+    }
+
+    protected override void OnEnable() => FitBand();
+
+    protected override void Update() => FitBand();
+
+    // Across an upright screen the band runs edge to edge under the banner; across a wide window it would be a bar
+    // the width of the desk, so there it keeps a phone screen's width, centred like the banner.
+    void FitBand()
+    {
+        if (band == null) return;
+        bool wide = Screen.width > Screen.height;
+        float x = wide ? 0.5f : 0f, x2 = wide ? 0.5f : 1f, w = wide ? WideBandWidth : 0f;
+        if (band.anchorMin.X == x && band.anchorMax.X == x2 && band.sizeDelta.X == w) return;
+        band.anchorMin = new Vector2(x, band.anchorMin.Y);
+        band.anchorMax = new Vector2(x2, band.anchorMax.Y);
+        band.sizeDelta = new Vector2(w, band.sizeDelta.Y);
     }
 
     public Color BackgroundColor

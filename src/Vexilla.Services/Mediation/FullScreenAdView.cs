@@ -38,18 +38,17 @@ public sealed class FullScreenAdView : MonoBehaviour
 
     public bool CanClose => rewarded ? rewardEarned || Elapsed >= skipAfter : Elapsed >= closeAfter;
 
-    internal static FullScreenAdView Build(string format, bool rewarded, MediationSettings s)
+    internal static FullScreenAdView Build(string format, bool rewarded, float closeAfter, float duration, float skipAfter, string network)
     {
         string name = rewarded ? "TestAd_Rewarded" : format == AdInfo.AppOpen ? "TestAd_AppOpen" : "TestAd_Interstitial";
         var root = AdCanvas.Create(name, AdCanvas.FullScreenOrder);
         var view = root.AddComponent<FullScreenAdView>();
         view.rewarded = rewarded;
-        view.closeAfter = s.interstitial_close_after;
-        view.duration = s.rewarded_duration;
-        view.skipAfter = s.rewarded_skip_after;
+        view.closeAfter = closeAfter;
+        view.duration = duration;
+        view.skipAfter = skipAfter;
         view.shownAtTicks = Time.realtimeTicks;
         string kind = rewarded ? "Rewarded" : format == AdInfo.AppOpen ? "App open" : "Interstitial";
-        string network = s.networks is { Length: > 0 } n ? n[0] : "Vexilla Test Network";
         view.Layout(root.transform, kind, network);
         view.Refresh();
         return view;
@@ -136,12 +135,21 @@ public sealed class FullScreenAdView : MonoBehaviour
         Refresh();
     }
 
+    // The texts change once a second; they are made only then, so an ad on screen costs nothing per frame.
+    int shownSeconds = int.MinValue;
+    bool shownEarned, shownCanClose;
+
     void Refresh()
     {
         closeButton.SetActive(CanClose);
+        if (rewarded) progress.fillAmount = duration <= 0 ? 1 : (float)Math.Min(1, Elapsed / duration);
+        int seconds = (int)Math.Ceiling((rewarded ? duration : closeAfter) - Elapsed);
+        if (seconds == shownSeconds && rewardEarned == shownEarned && CanClose == shownCanClose) return;
+        shownSeconds = seconds;
+        shownEarned = rewardEarned;
+        shownCanClose = CanClose;
         if (rewarded)
         {
-            progress.fillAmount = duration <= 0 ? 1 : (float)Math.Min(1, Elapsed / duration);
             countdown.text = rewardEarned ? "Reward earned \u2713" : $"Reward in {Math.Ceiling(duration - Elapsed):0} s";
             countdown.color = rewardEarned ? Color.Hex("#4cd964") : Color.white;
             hint.text = rewardEarned ? "You can close the ad now" : "Watch to the end: closing early gives no reward";

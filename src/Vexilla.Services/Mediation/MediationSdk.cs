@@ -40,8 +40,6 @@ public sealed class MediationSdk : IMediationSdk
     string sdkKey;
     bool initializing;
     FullScreenAdView showing;
-    bool pausedAudio;
-    bool audioWasPaused;
 
     public MediationSdk(MediationSettings settings, System.Random random)
     {
@@ -176,8 +174,9 @@ public sealed class MediationSdk : IMediationSdk
         }, latency);
     }
 
+    // A loaded ad is ready even while another full-screen ad is up; showing it then fails, as on a phone.
     bool IsReady(string id, string format)
-        => fullScreen.TryGetValue(format + "/" + id, out var u) && u.state == UnitState.Ready && showing == null;
+        => fullScreen.TryGetValue(format + "/" + id, out var u) && u.state == UnitState.Ready;
 
     void Show(string method, string id, string format, AdFormatEvents events, AdUnitSettings unit)
     {
@@ -190,13 +189,14 @@ public sealed class MediationSdk : IMediationSdk
             return;
         }
         var ad = u.ad;
-        if (showing != null)
+        // A shown ad is used up, whether or not it manages to display.
+        u.ad = null;
+        if (FullScreenAds.Busy)
         {
+            u.state = UnitState.Idle;
             ServiceHost.Post(() => events.DisplayFailed(id, new ErrorInfo(ErrorCode.FullscreenAdAlreadyShowing, "another full-screen ad is showing"), ad));
             return;
         }
-        // A shown ad is used up, whether or not it manages to display.
-        u.ad = null;
         if (random.NextDouble() < (unit?.display_failure_rate ?? settings.display_failure_rate))
         {
             u.state = UnitState.Idle;
@@ -205,9 +205,9 @@ public sealed class MediationSdk : IMediationSdk
         }
         u.state = UnitState.Showing;
         bool rewarded = format == AdInfo.Rewarded;
-        showing = FullScreenAdView.Build(format, rewarded, settings);
+        showing = FullScreenAdView.Build(format, rewarded, settings.interstitial_close_after, settings.rewarded_duration, settings.rewarded_skip_after, NetworkOf(ad));
         var view = showing;
-        PauseAudio();
+        FullScreenAds.Opened(view);
         view.onClicked = () => ServiceHost.Post(() => events.Clicked(id, ad));
         if (rewarded)
             view.onRewardEarned = () => ServiceHost.Post(() => Rewarded.RewardReceived(id, new Reward(), ad));
@@ -215,7 +215,7 @@ public sealed class MediationSdk : IMediationSdk
         {
             if (showing == view) showing = null;
             u.state = UnitState.Idle;
-            RestoreAudio();
+            FullScreenAds.Closed(view);
             ServiceHost.Post(() => events.Hidden(id, ad));
         };
         ServiceHost.Post(() =>
@@ -225,20 +225,7 @@ public sealed class MediationSdk : IMediationSdk
         });
     }
 
-    void PauseAudio()
-    {
-        if (pausedAudio) return;
-        pausedAudio = true;
-        audioWasPaused = AudioListener.pause;
-        AudioListener.pause = true;
-    }
-
-    void RestoreAudio()
-    {
-        if (!pausedAudio) return;
-        pausedAudio = false;
-        AudioListener.pause = audioWasPaused;
-    }
+    string NetworkOf(AdInfo ad) => !string.IsNullOrEmpty(ad?.NetworkName) ? ad.NetworkName : settings.networks is { Length: > 0 } n ? n[0] : "Vexilla Test Network";
 
     // ----- banners and MRecs -----
 

@@ -14,6 +14,9 @@ public sealed class AdsWorld : IDisposable
     public const string Reward = "reward-unit";
     public const string Banner = "banner-unit";
     public const string MRec = "mrec-unit";
+    public const string AppOpenUnit = "ca-app-pub-0000000000000001/0000000001";
+    public const string CollapsibleUnit = "ca-app-pub-0000000000000001/0000000002";
+    public const string NativeUnit = "ca-app-pub-0000000000000001/0000000003";
 
     public readonly TestHost Host;
     public readonly ServiceSettings Settings;
@@ -34,6 +37,9 @@ public sealed class AdsWorld : IDisposable
             banner_ad_unit_id = Banner,
             mrec_ad_unit_id = MRec,
             app_open_ad_unit_id = "",
+            open_ad_id = AppOpenUnit,
+            collapsible_banner_ad_unit_id = CollapsibleUnit,
+            native_ad_unit_id = NativeUnit,
         };
     }
 
@@ -43,7 +49,9 @@ public sealed class AdsWorld : IDisposable
         s.mediation.init_latency_min = s.mediation.init_latency_max = 0;
         s.mediation.load_latency_min = s.mediation.load_latency_max = 1;
         s.mediation.fill_rate = 1;
-        s.mobile_ads.init_latency = 0.5f;
+        s.mobile_ads.init_latency_min = s.mobile_ads.init_latency_max = 0.5f;
+        s.mobile_ads.load_latency_min = s.mobile_ads.load_latency_max = 1;
+        s.mobile_ads.fill_rate = 1;
         return s;
     }
 
@@ -67,6 +75,35 @@ public sealed class AdsWorld : IDisposable
     public OrvexMediation_MAX_Adapter Adapter => (OrvexMediation_MAX_Adapter)AdsAdapter.instance.Adapter;
 
     public MediationSdk Sdk => MediationSdk.Instance;
+
+    public MobileAdsSdk MobileSdk => MobileAdsSdk.Instance;
+
+    /// <summary>A started facade with the app-open manager set going, as the consent gate does.</summary>
+    public AppOpenAdManager StartedWithAppOpen()
+    {
+        Started();
+        AppOpenAdManager manager;
+        using (World.Building()) manager = new GameObject("AppOpenAdManager").AddComponent<AppOpenAdManager>();
+        manager.Init();
+        return manager;
+    }
+
+    /// <summary>The app goes to the background and comes back; the SDK's notice arrives on the next frame.</summary>
+    public void BackgroundAndBack()
+    {
+        FrameLoop.Pause(true);
+        FrameLoop.Pause(false);
+        Host.Step();
+    }
+
+    public bool AppOpenShowing => Taps.FindTopmostActive("TestAd_AppOpen") != null;
+
+    /// <summary>Closes the full-screen ad on screen once it lets itself be closed.</summary>
+    public void CloseFullScreenAd()
+    {
+        Host.RunUntil(() => CloseButtonShown, 1200);
+        Host.Tap(FullScreenAdView.CloseButtonName);
+    }
 
     public IEnumerable<SentEvent> Analytics => AnalyticsService.Instance.Sent;
 

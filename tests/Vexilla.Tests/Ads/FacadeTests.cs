@@ -78,7 +78,8 @@ public class FacadeTests
     [InlineData(0, 1, true)]
     public void A_second_interstitial_passes_pacing_only_once_more_than_the_capping_time_has_gone(int capping, int gapFrames, bool passes)
     {
-        using var w = new AdsWorld();
+        // No interstitial fills, so none covers the game and stops its clock between the two requests.
+        using var w = new AdsWorld(s => s.mediation.interstitial = new AdUnitSettings { fill_rate = 0 });
         w.Started();
         UserData.UserCurrentLevel = 3;
         UserData.inter_ad_capping_time = capping;

@@ -218,4 +218,27 @@ public class MediationSdkTests
         sdk.HideBanner(AdsWorld.Banner);
         Assert.False(view.Shown);
     }
+
+    // Under an upright screen the band runs edge to edge; across a wide window it keeps a phone screen's width,
+    // centred under the banner, and it follows the window when it turns.
+    [Fact]
+    public void A_banners_band_is_a_phone_screen_wide_on_a_wide_window_and_follows_a_turn()
+    {
+        using var w = new AdsWorld();
+        var sdk = Initialised(w);
+        sdk.CreateBanner(AdsWorld.Banner, AdViewPosition.BottomCenter);
+        var view = sdk.BannerView(AdsWorld.Banner);
+        sdk.ShowBanner(AdsWorld.Banner);
+        var strip = (RectTransform)view.transform.Find("banner");
+        string Band() => $"{strip.anchorMin.X} {strip.anchorMax.X} {strip.sizeDelta.X} {strip.size.X}";
+        Screen.SetSize(450, 800);
+        w.Host.Step();
+        Assert.Equal("0 1 0 720", Band());
+        Screen.SetSize(1280, 720);
+        w.Host.Frames(2);
+        Assert.Equal("0.5 0.5 720 720", Band());
+        Screen.SetSize(1000, 1000);
+        w.Host.Frames(2);
+        Assert.Equal("0 1 0 1280", Band());
+    }
 }

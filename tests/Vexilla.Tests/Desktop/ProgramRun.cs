@@ -8,7 +8,17 @@ sealed class ProgramRun : IDisposable
     public readonly string dir = Path.Combine(Path.GetTempPath(), "vexilla-run-" + Guid.NewGuid().ToString("N"));
     public string stdout = "", stderr = "";
 
-    public ProgramRun() => Directory.CreateDirectory(dir);
+    /// <summary>
+    /// A run in a fresh data folder. Unless <paramref name="mobileAds"/>, its services.json lets no ad of the
+    /// mobile-ads SDK fill: the start-up's app-open ad would cover the game from 7 s on and stop its clock until
+    /// closed, and the collapsible banner would open over the bottom of the screen at 12 s, so scripts about play
+    /// would have to close and fold them first.
+    /// </summary>
+    public ProgramRun(bool mobileAds = false)
+    {
+        Directory.CreateDirectory(Path_("data"));
+        if (!mobileAds) File.WriteAllText(Path_("data/services.json"), QuietServices);
+    }
 
     public string Path_(string name) => Path.Combine(dir, name);
 
@@ -28,6 +38,9 @@ sealed class ProgramRun : IDisposable
         stderr = e.ToString();
         return code;
     }
+
+    /// <summary>services.json of a run whose mobile-ads SDK fills nothing.</summary>
+    public const string QuietServices = "{\"mobile_ads\": {\"fill_rate\": 0}}\n";
 
     public string[] ErrorLines => stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
 

@@ -58,6 +58,8 @@ public sealed class SmallDiskTests
         Mounts.MountTmpfs(data, "size=64k");
         try
         {
+            // The mount hides the run's own settings file; a run whose ads would stop the clock waits for nobody.
+            File.WriteAllText(Path.Combine(data, "services.json"), ProgramRun.QuietServices);
             using (var f = new FileStream(Path.Combine(data, "filler"), FileMode.CreateNew))
             {
                 try { while (true) f.Write(new byte[4096]); }

@@ -15,8 +15,9 @@ public sealed class WarningLineTests
         Directory.CreateDirectory(run.Path_("data"));
         File.WriteAllText(Path.Combine(run.Path_("data"), "services.json"), text);
 
-        // Long enough for the ads facade to switch the game's log off and for every service to start.
-        Assert.Equal(0, run.Run("--headless", "--seed", "1", "--script", run.Script("wait 13")));
+        // Long enough for the ads facade to switch the game's log off and for every service to start; in frames, as
+        // the start-up's app-open ad (this file lets it fill) stops the game's clock until it is closed.
+        Assert.Equal(0, run.Run("--headless", "--seed", "1", "--script", run.Script("frames 780")));
 
         var line = Assert.Single(run.ErrorLines);
         Assert.StartsWith("[warning] ", line);

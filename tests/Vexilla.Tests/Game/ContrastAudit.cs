@@ -19,22 +19,9 @@ public static class ContrastAudit
     {
         var drawn = new List<(Image image, float alpha)>();
         var readings = new List<Reading>();
-        var screen = Box((RectTransform)canvasRoot);
+        var screen = WorldBoxes.WorldBox((RectTransform)canvasRoot);
         Walk(canvasRoot, 1f, screen, drawn, readings);
         return readings;
-    }
-
-    static (float x0, float y0, float x1, float y1) Box(RectTransform rt)
-    {
-        Span<Vector2> c = stackalloc Vector2[4];
-        rt.GetWorldCorners(c);
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var p in c)
-        {
-            x0 = Math.Min(x0, p.X); x1 = Math.Max(x1, p.X);
-            y0 = Math.Min(y0, p.Y); y1 = Math.Max(y1, p.Y);
-        }
-        return (x0, y0, x1, y1);
     }
 
     static void Walk(Transform t, float alpha, (float x0, float y0, float x1, float y1) clip, List<(Image, float)> drawn, List<Reading> readings)
@@ -47,7 +34,7 @@ public static class ContrastAudit
         var mask = go.GetComponent<RectMask2D>();
         if (mask != null && mask.enabled && mask.clipRect != null)
         {
-            var m = Box(mask.clipRect);
+            var m = WorldBoxes.WorldBox(mask.clipRect);
             clip = (Math.Max(clip.x0, m.x0), Math.Max(clip.y0, m.y0), Math.Min(clip.x1, m.x1), Math.Min(clip.y1, m.y1));
         }
         var image = go.GetComponent<Image>();

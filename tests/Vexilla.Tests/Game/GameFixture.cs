@@ -22,10 +22,18 @@ public sealed class GameFixture : IDisposable
     public GameFixture(int startLevel, params int[][] levels) : this(null, startLevel, levels) { }
 
     /// <param name="setUp">runs in the fresh run before the scene is built: settings the scene reads as it starts</param>
-    public GameFixture(Action setUp, int startLevel, params int[][] levels)
+    public GameFixture(Action setUp, int startLevel, params int[][] levels) : this(setUp, 720, 1280, startLevel, levels) { }
+
+    /// <summary>The game in a window of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public GameFixture(int width, int height, int startLevel, params int[][] levels) : this(null, width, height, startLevel, levels) { }
+
+    public GameFixture(Action setUp, int width, int height, int startLevel, params int[][] levels)
     {
-        Host = new TestHost(); // a fresh run: no instance, flag or setting of an earlier test is left
+        Host = new TestHost(width, height); // a fresh run: no instance, flag or setting of an earlier test is left
         GameArt.clipMaker = name => new AudioClip(name, new float[60], 600);
+        // No ad of the mobile-ads SDK fills unless a test asks: the start-up's app-open ad would cover the game from
+        // 7 s on and stop its clock until closed, and the collapsible banner would open over the bottom at 12 s.
+        Vexilla.Services.ServiceSettings.Current.mobile_ads.fill_rate = 0;
         setUp?.Invoke();
         Catalogue = MakeCatalogue(levels);
         UserData.UserCurrentLevel = startLevel;
@@ -98,6 +106,23 @@ public sealed class GameFixture : IDisposable
         Host.Tap("btn_continue");
         var rank = UI_Manager.Instance._RankPopup;
         Host.RunUntil(() => rank.gameObject.activeSelf && rank.canvasGroup.interactable, 1000);
+    }
+
+    /// <summary>
+    /// After pressing an advertised reward: the ad-loading popup fades in over half a second, and then the ad is
+    /// asked for.
+    /// </summary>
+    public void PassAdLoading() => Host.Seconds(0.5);
+
+    /// <summary>
+    /// A full-screen ad up (an interstitial after a win, say) is closed as a player closes it: once its close
+    /// button shows. The game stands still under it, so nothing of the game moves meanwhile.
+    /// </summary>
+    public void CloseAnyFullScreenAd()
+    {
+        if (Vexilla.Services.FullScreenAds.OnScreen == null) return;
+        Host.RunUntil(() => Taps.FindTopmostActive(Vexilla.Services.FullScreenAdView.CloseButtonName) != null, 1200);
+        Host.Tap(Vexilla.Services.FullScreenAdView.CloseButtonName);
     }
 
     /// <summary>What a cloth layer shows in one slot: the pattern's texture key, or "empty".</summary>

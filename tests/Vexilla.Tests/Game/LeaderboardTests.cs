@@ -113,19 +113,6 @@ public class LeaderboardTests
         }
     }
 
-    static (float x0, float y0, float x1, float y1) WorldBox(RectTransform rt)
-    {
-        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
-        rt.GetWorldCorners(c);
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (var p in c)
-        {
-            x0 = Math.Min(x0, p.X); x1 = Math.Max(x1, p.X);
-            y0 = Math.Min(y0, p.Y); y1 = Math.Max(y1, p.Y);
-        }
-        return (x0, y0, x1, y1);
-    }
-
     /// <summary>The place picture a row shows: "medal N" or the number it shows.</summary>
     static string Picture(RankPopup rank, Rank row) =>
         row.img_rank_number.gameObject.activeSelf ? $"medal {rank.rank_sprite.IndexOf(row.img_rank_number.sprite) + 1}"
@@ -142,8 +129,8 @@ public class LeaderboardTests
         for (int i = 0; i < rows.Count; i++)
             for (int j = i + 1; j < rows.Count; j++)
             {
-                var a = WorldBox(rows[i].card);
-                var b = WorldBox(rows[j].card);
+                var a = WorldBoxes.WorldBox(rows[i].card);
+                var b = WorldBoxes.WorldBox(rows[j].card);
                 if (a.x0 < b.x1 && b.x0 < a.x1 && a.y0 < b.y1 && b.y0 < a.y1)
                     faults.Add($"{rows[i].txt_name.text} over {rows[j].txt_name.text}");
             }
@@ -232,9 +219,9 @@ public class LeaderboardTests
     {
         using var f = new GameFixture(new[] { 1, 2 }, new[] { 1, 2 });
         var rank = Open(f);
-        var box = WorldBox(rank.main);
-        var title = WorldBox((RectTransform)rank.main.Find("title"));
-        var lastRow = WorldBox(rank.list_rank_pos[4]);
+        var box = WorldBoxes.WorldBox(rank.main);
+        var title = WorldBoxes.WorldBox((RectTransform)rank.main.Find("title"));
+        var lastRow = WorldBoxes.WorldBox(rank.list_rank_pos[4]);
         Assert.False(rank.btn_next_level.gameObject.activeSelf);
         float above = box.y1 - title.y1, below = lastRow.y0 - box.y0;
         Assert.InRange(below, 20, 60);
@@ -245,9 +232,9 @@ public class LeaderboardTests
         f.TapPattern(0);
         f.TapPattern(1);
         f.PlayThroughWinScreensUntilTheLeaderboard();
-        box = WorldBox(rank.main);
-        var next = WorldBox((RectTransform)rank.btn_next_level.transform);
-        lastRow = WorldBox(rank.list_rank_pos[4]);
+        box = WorldBoxes.WorldBox(rank.main);
+        var next = WorldBoxes.WorldBox((RectTransform)rank.btn_next_level.transform);
+        lastRow = WorldBoxes.WorldBox(rank.list_rank_pos[4]);
         Assert.True(next.y0 > box.y0 && next.y1 < lastRow.y0 && next.x0 > box.x0 && next.x1 < box.x1);
         Assert.InRange(next.y0 - box.y0, 5, 60);
     }

@@ -120,6 +120,7 @@ public class LevelEventTests
         g.Events.Lines.Clear();
 
         f.Host.Tap("btn_skip");
+        f.PassAdLoading();
 
         Assert.Equal(new[]
         {

@@ -139,6 +139,7 @@ public class PanelControlTests
 
         f.Host.Tap("btn_hint");
         Assert.False(popup.gameObject.activeSelf);
+        f.PassAdLoading();
         g.WatchAdToTheEnd();
         f.Host.RunUntil(() => f.Panel.is_open_hint, 10);
         Assert.True(popup.gameObject.activeSelf);
@@ -165,6 +166,7 @@ public class PanelControlTests
         g.WaitForRewarded();
         g.Events.Lines.Clear();
         f.Host.Tap("btn_hint");
+        f.PassAdLoading();
         Assert.Equal(new[] { "click_hint(level:int=1)", "ads_reward_click(placement:text=rw_level_hint, level:int=1)" },
             g.Events.Lines.Where(l => l.StartsWith("click_hint(") || l.StartsWith("ads_reward_click(")));
         Assert.False(popup.gameObject.activeSelf);

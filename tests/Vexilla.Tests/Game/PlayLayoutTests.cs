@@ -33,7 +33,10 @@ public sealed class PlayLayoutTests
         var flag = g.Referee.flag_layout_list[0].GetComponent<FlagSurfaceFitter>();
         Assert.Equal(new Vector2(555, 370), new Vector2(flag.width, flag.height)); // 3:2 held to the 370-unit height
         Assert.Equal(new Vector2(flag.width, flag.height), rt.sizeDelta);
-        Assert.Equal(new Vector2(flag.width + 44, flag.height + 44), ((RectTransform)g.Panel.flag_holder).sizeDelta);
+        // The card: 22 units all round, and above and below room for the flutter's swing (9.75% of the height) and a margin.
+        var card = ((RectTransform)g.Panel.flag_holder).sizeDelta;
+        Assert.Equal(flag.width + 44, card.X, 3);
+        Assert.Equal(370 + 2 * 370 * 0.0975f + 2 * 8, card.Y, 2);
         g.SettleStart();
         Assert.Equal(1f, bare.image.color.a);
 

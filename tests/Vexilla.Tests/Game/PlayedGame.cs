@@ -23,6 +23,7 @@ public sealed class PlayedGame : IDisposable
         void Open()
         {
             var s = new ServiceSettings { seed = 11 };
+            s.mobile_ads.fill_rate = 0; // no app-open ad over the game at 7 s, no collapsible banner at 12 s
             s.mediation.init_latency_min = s.mediation.init_latency_max = 0;
             s.mediation.load_latency_min = s.mediation.load_latency_max = 1;
             s.mediation.fill_rate = ads ? 1 : 0;

@@ -90,6 +90,7 @@ public class PopupTests
         var p = f.Panel;
 
         f.Host.Tap("btn_hint");
+        f.PassAdLoading();
         Assert.True(RewardedAds.AdShowing);
         Assert.False(hint.gameObject.activeSelf);
         ads.WatchToTheEnd();
@@ -119,6 +120,7 @@ public class PopupTests
         f.SettleStart();
         f.Host.Frames(120);
         f.Host.Tap("btn_hint");
+        f.PassAdLoading();
         Assert.True(RewardedAds.AdShowing);
         Assert.Equal(2, ads.Events("ads_reward_click").Count());
     }

@@ -16,7 +16,10 @@ sealed class RewardedAds : IDisposable
     public RewardedAds(GameFixture f)
     {
         this.f = f;
-        ServiceRegistry.ResetForTests(AdsWorld.FastSettings());
+        var settings = AdsWorld.FastSettings();
+        // Only the mediation's ads: no app-open ad or collapsible banner over the game.
+        settings.mobile_ads.fill_rate = 0;
+        ServiceRegistry.ResetForTests(settings);
         DeploymentSettings.Current = new DeploymentSettings
         {
             max_sdk_key = "test-sdk-key",

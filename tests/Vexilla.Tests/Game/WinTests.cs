@@ -184,6 +184,8 @@ public class WinTests
         for (int level = 0; level < 2; level++)
         {
             WinFirstLevel(f);
+            // The second win may bring the interstitial; the game, indicator included, stands still under it.
+            f.CloseAnyFullScreenAd();
             var seen = new List<string>();
             for (int i = 0; i < 150; i++)
             {
@@ -218,34 +220,30 @@ public class WinTests
     }
 
     [Fact]
-    public void The_advertised_reward_credits_the_multiple_the_bar_shows_when_the_ad_ends_and_flies_six_coins()
+    public void The_advertised_reward_credits_the_multiple_the_button_showed_when_pressed_and_flies_six_coins()
     {
         using var f = new GameFixture(new[] { 1, 2 });
         using var ads = new RewardedAds(f);
         WinFirstLevel(f);
         var p = f.Panel;
+        // Pressed mid-sweep, between two segments' moments, so that the half second of the ad-loading popup and
+        // the ad's five seconds would each move the bar on if they counted.
+        f.Host.Frames(17);
+        int shown = int.Parse(p.txt_coin_more.text);
         f.Host.Tap("btn_ads_coin");
+        f.PassAdLoading();
         Assert.True(RewardedAds.AdShowing);
         Assert.Equal(new[] { "click_ads_coin(level:int=0)" }, ads.Events("click_ads_coin").Select(e => e.ToString()));
         Assert.Equal(0, UserData.UserCurrentCoin);
 
-        // The reward arrives in a frame's update, before that frame's trigger overlaps move the bar on: the amount
-        // credited is the one the bar showed at the end of the frame before.
-        int claim = 0;
-        f.Host.RunUntil(() =>
-        {
-            if (UserData.UserCurrentCoin != 0) return true;
-            claim = p.ads_coin_claim;
-            return false;
-        }, 600);
+        f.Host.RunUntil(() => UserData.UserCurrentCoin != 0, 600);
 
-        Assert.Contains(claim, new[] { 100, 150, 250 });
-        Assert.Equal(claim, UserData.UserCurrentCoin);
+        Assert.Equal(shown, UserData.UserCurrentCoin);
         Assert.True(f.TouchBlocked);
         Assert.Equal(6, UI_Manager.Instance._EffectPanel.coin_list.Count(c => c.gameObject.activeSelf));
         ads.WatchToTheEnd();
         f.Host.RunUntil(() => p.collect_flag.gameObject.activeSelf, 600);
-        Assert.Equal(claim.ToString(), UI_Manager.Instance._TopPanel.txt_coin.text);
+        Assert.Equal(shown.ToString(), UI_Manager.Instance._TopPanel.txt_coin.text);
     }
 
     [Fact]

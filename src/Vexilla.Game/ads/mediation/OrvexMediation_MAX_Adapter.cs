@@ -84,26 +84,40 @@ public class OrvexMediation_MAX_Adapter : OrvexMediation_Adapter
 
     void SetReward(ads_status s) => reward_status = AdsAdapter.reward_status = s;
 
-    void ClearCallbacks()
+    // Each rewarded request belongs to the ad that answers it: the rewarded ad, or an interstitial standing in.
+    // Only that ad's own reward, close or failure ends it, so a callback of one format never ends a request that
+    // another format is answering.
+    RewardRequest rewardedRequest;
+    RewardRequest interstitialRequest;
+
+    /// <summary>The request the rewarded ad on its way to the screen answers, if any.</summary>
+    public RewardRequest PendingRewarded => rewardedRequest;
+
+    /// <summary>The request an interstitial standing in answers, if any.</summary>
+    public RewardRequest PendingInterstitial => interstitialRequest;
+
+    void Bind(ref RewardRequest slot, RewardRequest request)
     {
-        onVideoComplete = null;
-        onVideoFail = null;
+        var replaced = slot;
+        slot = request;
+        // A request can only be left waiting by a bug; it is ended rather than forgotten.
+        if (replaced != null && replaced != request) End(replaced, false);
     }
 
-    // A request ends once: its callbacks are forgotten before either runs, so a callback that makes a new
-    // request keeps the new request's callbacks.
-    void Fail()
+    // A request ends once and is forgotten before its callback runs, so a callback that makes a new request keeps
+    // the new request's callbacks.
+    void End(RewardRequest request, bool completed)
     {
-        var fail = onVideoFail;
-        ClearCallbacks();
-        fail?.Invoke();
-    }
-
-    void Complete()
-    {
-        var complete = onVideoComplete;
-        ClearCallbacks();
-        complete?.Invoke();
+        if (request == null) return;
+        if (rewardedRequest == request) rewardedRequest = null;
+        if (interstitialRequest == request) interstitialRequest = null;
+        if (onVideoComplete == request.onComplete && onVideoFail == request.onFail)
+        {
+            onVideoComplete = null;
+            onVideoFail = null;
+        }
+        if (completed) request.Complete();
+        else request.Fail();
     }
 
     // ----- interstitial -----
@@ -114,20 +128,26 @@ public class OrvexMediation_MAX_Adapter : OrvexMediation_Adapter
         Sdk.LoadInterstitial(InterstitialAdUnitId);
     }
 
-    public override void ShowInterstitial(AdsAdapter.where where, string gameid)
+    public override void ShowInterstitial(AdsAdapter.where where, string gameid) => ShowInterstitial(where, gameid, null);
+
+    /// <summary>An interstitial request; <paramref name="request"/> is a rewarded request it stands in for.</summary>
+    void ShowInterstitial(AdsAdapter.where where, string gameid, RewardRequest request)
     {
         this.where = where;
         if (Sdk.IsInterstitialReady(InterstitialAdUnitId))
         {
             inter_status = ads_status.showing;
+            if (request != null) Bind(ref interstitialRequest, request);
             Sdk.ShowInterstitial(InterstitialAdUnitId);
             AdsAdapter.LogFirebase("ad_inter_show", new AnalyticsParameter("placement", Placement), new AnalyticsParameter("game", gameid));
             AdsAdapter.LogAF("af_inters_available", "placement", Placement);
         }
         else
         {
-            inter_status = ads_status.not_ready;
-            Fail();
+            // An interstitial already on screen is still showing: a request that finds none ready does not make
+            // it "not ready".
+            if (inter_status != ads_status.showing) inter_status = ads_status.not_ready;
+            End(request, false);
         }
         AdsAdapter.inter_status = inter_status;
     }
@@ -155,13 +175,13 @@ public class OrvexMediation_MAX_Adapter : OrvexMediation_Adapter
     void OnInterstitialDisplayFailedEvent(string adUnitId, ErrorInfo errorInfo, AdInfo adInfo)
     {
         LoadInterstitial();
-        Fail();
+        End(interstitialRequest, false);
     }
 
     void OnInterstitialHiddenEvent(string adUnitId, AdInfo adInfo)
     {
         LoadInterstitial();
-        Complete();
+        End(interstitialRequest, true);
     }
 
     // ----- rewarded -----
@@ -174,12 +194,14 @@ public class OrvexMediation_MAX_Adapter : OrvexMediation_Adapter
 
     public override void ShowRewardedAd(AdsAdapter.where where, string gameid, Action onVideoComplete, Action onVideoFail)
     {
+        var request = new RewardRequest(onVideoComplete, onVideoFail);
         this.onVideoComplete = onVideoComplete;
         this.onVideoFail = onVideoFail;
         this.where = where;
         if (Sdk.IsRewardedAdReady(RewardedAdUnitId))
         {
             reward_status = ads_status.showing;
+            Bind(ref rewardedRequest, request);
             Sdk.ShowRewardedAd(RewardedAdUnitId);
             AdsAdapter.LogFirebase("ads_reward_show", new AnalyticsParameter("placement", Placement), new AnalyticsParameter("game", gameid));
             AdsAdapter.LogAF("af_rewarded_displayed", "placement", Placement);
@@ -187,15 +209,9 @@ public class OrvexMediation_MAX_Adapter : OrvexMediation_Adapter
         else
         {
             reward_status = ads_status.not_ready;
-            if (isInterBackupForReward)
-            {
-                // The callbacks now follow the interstitial: completion on its close, failure otherwise.
-                ShowInterstitial(where, gameid);
-            }
-            else
-            {
-                Fail();
-            }
+            // The interstitial stands in: its close completes the request, its failure (or none ready) fails it.
+            if (isInterBackupForReward) ShowInterstitial(where, gameid, request);
+            else End(request, false);
         }
         AdsAdapter.reward_status = reward_status;
     }
@@ -220,20 +236,20 @@ public class OrvexMediation_MAX_Adapter : OrvexMediation_Adapter
     void OnRewardedAdDisplayFailedEvent(string adUnitId, ErrorInfo errorInfo, AdInfo adInfo)
     {
         LoadRewardedAd();
-        Fail();
+        End(rewardedRequest, false);
     }
 
     void OnRewardedAdHiddenEvent(string adUnitId, AdInfo adInfo)
     {
         LoadRewardedAd();
-        // Closed before the reward: the request has failed. Left stored, its completion would be run by the
-        // next interstitial's close and grant a reward nobody watched for.
-        Fail();
+        // Closed before the reward: the request has failed. Left stored, its completion would be run by a later
+        // close and grant a reward nobody watched for.
+        End(rewardedRequest, false);
     }
 
     void OnRewardedAdReceivedRewardEvent(string adUnitId, Reward reward, AdInfo adInfo)
     {
-        Complete();
+        End(rewardedRequest, true);
         AdsAdapter.LogFirebase("ads_reward_complete", new AnalyticsParameter("placement", Placement), Level);
         AdsAdapter.LogAF("af_rewarded_completed", "placement", Placement);
     }

@@ -1,0 +1,21 @@
+namespace Vexilla.Game;
+
+/// <summary>
+/// Run state of the atlas, the practice round, the colour aid and the focus ring, in its own slot of the run
+/// object: a fresh run starts with no practice under way, no ring shown and empty caches.
+/// </summary>
+internal sealed class ExtrasSlots
+{
+    internal static ExtrasSlots Now => Run.Current.Slot<ExtrasSlots>();
+
+    internal PracticeRound practice;
+    internal AtlasPanel atlas;
+    internal FocusRing focusRing;
+    /// <summary>The colour-aid switch as last read or written; read from the store once per run.</summary>
+    internal bool? colourNames;
+
+    /// <summary>What each layer texture's paint is called, worked out once per texture.</summary>
+    internal readonly Dictionary<Texture2D, ColourNames.Reading> colourReadings = new();
+    /// <summary>The small pattern badges, made once per run.</summary>
+    internal readonly Dictionary<ColourNames.Mark, Sprite> markSprites = new();
+}

@@ -1,0 +1,8 @@
+namespace Vexilla.Services;
+
+/// <summary>What the mobile-ads SDK's app-state notice says.</summary>
+public enum AppState
+{
+    Foreground,
+    Background,
+}
