@@ -13,7 +13,7 @@ public sealed class GameModule : IGameModule
 
     public IEnumerable<(string name, BenchSceneBuild build)> BenchScenes => [("game", BuildBench)];
 
-    public IEnumerable<(string name, ScriptCommand command)> ScriptCommands => [("autoplay", AutoPlay)];
+    public IEnumerable<(string name, ScriptCommand command)> ScriptCommands => [("autoplay", AutoPlay), ("pad", PadCommand.Run), ("paint", PaintCommand.Run), ("type", TypeCommand.Run)];
 
     /// <summary>
     /// The game scene with a player tapping layers in an accepted order, the rollers and paint fronts running; before

@@ -38,6 +38,7 @@ internal sealed class GameSlots
 
     internal readonly List<(Sprite layer, Sprite shown, bool pale)> thumbnails = new();
     internal readonly List<LevelData> residentLevels = new(), residentScratch = new();
+    internal bool benchCodes;
     internal Func<bool> consentOptionsRequired = () => false;
     internal Action showPrivacyOptions;
     internal Func<string, AudioClip> clipMaker = ClipSynth.Make;

@@ -13,6 +13,8 @@ public sealed class CommandLineTests
     [InlineData("--fly", "unknown option \"--fly\"")]
     [InlineData("--headless --screenshot a.png", "--screenshot needs a window")]
     [InlineData("--bench --headless --bench-scene nowhere", "no bench scene \"nowhere\"")]
+    [InlineData("--msaa 2", "--msaa takes 0 (off) or 4")]
+    [InlineData("--bench-content 0", "--bench-content takes a whole number from 1")]
     public void A_bad_command_line_is_one_line_and_code_2(string args, string message)
     {
         using var run = new ProgramRun();
@@ -127,10 +129,39 @@ public sealed class CommandLineTests
         using var json = JsonDocument.Parse(line);
         var r = json.RootElement;
         foreach (var key in new[] { "startup_ms", "frame_ms_median", "frame_ms_p95", "frame_ms_p99", "update_ms_median", "draw_ms_median",
-                     "alloc_bytes_per_frame", "alloc_bytes_per_quiet_frame", "event_frames", "gen0_gcs_steady", "cpu_ms_per_frame", "peak_working_set_mb", "wall_fps" })
+                     "alloc_bytes_per_frame", "alloc_bytes_per_quiet_frame", "event_frames", "gen0_gcs_steady", "cpu_ms_per_frame", "peak_working_set_mb", "wall_fps",
+                     "first_frame_ms", "frame_ms_max", "wait_ms_median", "jit_methods_steady", "cores", "lp_num_threads", "alloc_bytes_event_frames" })
             Assert.True(r.TryGetProperty(key, out _), key);
         Assert.Equal(0.0, r.GetProperty(allocKey).GetDouble());
         Assert.True(r.GetProperty("event_frames").GetInt32() < 600, "some frames must be quiet");
         Assert.Equal(0, r.GetProperty("gen0_gcs_steady").GetInt32());
+    }
+
+    // The bench plays in a folder of its own: the player's saves, analytics and window place are left as they were.
+    [Fact]
+    public void A_bench_writes_nothing_into_the_data_folder()
+    {
+        using var run = new ProgramRun();
+        Directory.CreateDirectory(run.Path_("data"));
+        File.WriteAllText(run.Path_("data/prefs.json"), "{}");
+
+        Assert.Equal(0, run.Run("--bench", "--headless", "--frames", "30", "--warmup-ms", "100", "--fps", "0"));
+
+        Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(run.Path_("data")).Select(Path.GetFileName));
+        Assert.Equal("{}", File.ReadAllText(run.Path_("data/prefs.json")));
+    }
+
+    // Past the 676 two-letter codes the synthetic entries are numbered, and all of them load and play.
+    [Fact]
+    public void A_bench_on_a_synthetic_catalogue_of_700_entries_plays_and_leaves_no_folder()
+    {
+        using var run = new ProgramRun();
+        var before = Directory.GetDirectories(Path.GetTempPath(), "vexilla-content-*").Length;
+
+        Assert.Equal(0, run.Run("--bench-content", "700", "--headless", "--frames", "30", "--warmup-ms", "100", "--fps", "0"));
+
+        using var json = JsonDocument.Parse(Assert.Single(run.stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal(30, json.RootElement.GetProperty("frames").GetInt32());
+        Assert.Equal(before, Directory.GetDirectories(Path.GetTempPath(), "vexilla-content-*").Length);
     }
 }
