@@ -124,7 +124,9 @@ public sealed class CommandLineTests
     public void A_headless_bench_prints_one_json_line_and_allocates_nothing_per_quiet_frame(string scene, string allocKey)
     {
         using var run = new ProgramRun();
-        Assert.Equal(0, run.Run("--bench", "--headless", "--bench-scene", scene, "--frames", "600", "--warmup-ms", "300", "--fps", "0"));
+        // A headless warm-up counts game time: five seconds take a few milliseconds and carry every scene past the
+        // first round of its cycle, where lists reach their size and waits are made once.
+        Assert.Equal(0, run.Run("--bench", "--headless", "--bench-scene", scene, "--frames", "600", "--warmup-ms", "5000", "--fps", "0"));
         var line = Assert.Single(run.stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         using var json = JsonDocument.Parse(line);
         var r = json.RootElement;
@@ -132,7 +134,7 @@ public sealed class CommandLineTests
                      "alloc_bytes_per_frame", "alloc_bytes_per_quiet_frame", "event_frames", "gen0_gcs_steady", "cpu_ms_per_frame", "peak_working_set_mb", "wall_fps",
                      "first_frame_ms", "frame_ms_max", "wait_ms_median", "jit_methods_steady", "cores", "lp_num_threads", "alloc_bytes_event_frames" })
             Assert.True(r.TryGetProperty(key, out _), key);
-        Assert.Equal(0.0, r.GetProperty(allocKey).GetDouble());
+        Assert.True(r.GetProperty(allocKey).GetDouble() == 0.0, $"{allocKey} is not 0: {line}");
         Assert.True(r.GetProperty("event_frames").GetInt32() < 600, "some frames must be quiet");
         Assert.Equal(0, r.GetProperty("gen0_gcs_steady").GetInt32());
     }
