@@ -124,10 +124,13 @@ public sealed class CommandLineTests
     public void A_headless_bench_prints_one_json_line_and_allocates_nothing_per_quiet_frame(string scene, string allocKey)
     {
         using var run = new ProgramRun();
-        // A headless warm-up counts game time: five seconds take a few milliseconds and carry every scene past the
-        // first round of its cycle, where lists reach their size and waits are made once.
-        Assert.Equal(0, run.Run("--bench", "--headless", "--bench-scene", scene, "--frames", "600", "--warmup-ms", "5000", "--fps", "0"));
-        var line = Assert.Single(run.stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        // The bench runs as a process of its own, as it is used: inside the test process, what the other tests
+        // left behind in it shows up in the figures. A headless warm-up counts game time: five seconds take a few
+        // milliseconds and carry every scene past the first round of its cycle.
+        var (code, stdout, stderr) = ProgramProcess.Run(new Dictionary<string, string>(),
+            "--bench", "--headless", "--bench-scene", scene, "--frames", "600", "--warmup-ms", "5000", "--fps", "0", "--data-dir", run.Path_("data"));
+        Assert.True(code == 0, stderr);
+        var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         using var json = JsonDocument.Parse(line);
         var r = json.RootElement;
         foreach (var key in new[] { "startup_ms", "frame_ms_median", "frame_ms_p95", "frame_ms_p99", "update_ms_median", "draw_ms_median",
