@@ -71,7 +71,7 @@ public sealed class Options
         commands of a script also include:
           autoplay N           play N levels as a player would (wrong layers by --mistakes, the advertised
                                reward every other level, ads waited out and closed)
-          paint                paint the level on screen in a right order and wait until it is won (practice too)
+          paint [N]            paint the level on screen in a right order (N layers, or all and wait for the win)
           type TEXT            type TEXT into the focused text field (the atlas's search)
           pad BUTTON           press a gamepad button: up, down, left, right, a, b, lb, rb, start
 

@@ -4,7 +4,7 @@ using Vexilla.Game;
 namespace Vexilla.Desktop;
 
 /// <summary>
-/// "paint": paints the level on screen as a player who knows the flag would, tapping the lowest-ranked layer on
+/// "paint [N]": paints the level on screen (or only its first N layers) as a player who knows the flag would, tapping the lowest-ranked layer on
 /// offer every second, and waits until the level is won. It plays practice rounds too, which "autoplay" (that
 /// counts levels moved on) does not.
 /// </summary>
@@ -14,13 +14,17 @@ public static class PaintCommand
 
     public static Func<bool> Run(ScriptContext context, IReadOnlyList<string> args)
     {
-        ScriptCommands.NoArgs("paint", args);
+        int layers = int.MaxValue;
+        if (args.Count > 1 || args.Count == 1 && (!int.TryParse(args[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out layers) || layers < 1))
+            throw new ScriptError("paint takes nothing, or a number of layers to paint");
         long nextTap = 0;
+        int tapped = 0;
         return () =>
         {
             var gm = GameManager.Instance;
             if (gm == null) throw new ScriptError("paint needs the game scene");
             if (gm.game_state == GameState.Win) return true;
+            if (tapped >= layers) return Time.timeTicks >= nextTap;
             var ui = UI_Manager.Instance;
             if (Time.timeTicks < nextTap || ui.IsTouchBlocked) return false;
             Button_Flag_Pattern lowest = null;
@@ -28,6 +32,7 @@ public static class PaintCommand
                 if (b.gameObject.activeInHierarchy && b.button.interactable && (lowest == null || b.sort_layout < lowest.sort_layout)) lowest = b;
             if (lowest == null) return false;
             Taps.Tap(lowest.gameObject, 6);
+            tapped++;
             nextTap = Time.timeTicks + Time.ToTicks(TapEvery);
             return false;
         };

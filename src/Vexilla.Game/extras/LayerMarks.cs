@@ -72,11 +72,12 @@ public class LayerMarks : MonoBehaviour
         return owner;
     }
 
-    /// <summary>The cell of layer k furthest from any cell that is not its own (the flag's edge counts as not its own).</summary>
+    /// <summary>The cell of layer k furthest from any cell that is not its own (the flag's edge counts as not its own), nearest the middle among equals.</summary>
     public static bool BestCell(int[] owner, int gw, int gh, int k, out int bx, out int by)
     {
         bx = by = -1;
         int best = -1;
+        float bestOff = float.MaxValue;
         for (int y = 0; y < gh; y++)
             for (int x = 0; x < gw; x++)
             {
@@ -85,7 +86,9 @@ public class LayerMarks : MonoBehaviour
                 for (int y2 = 0; y2 < gh && d > 0; y2++)
                     for (int x2 = 0; x2 < gw; x2++)
                         if (owner[y2 * gw + x2] != k) d = Math.Min(d, Math.Max(Math.Abs(x2 - x), Math.Abs(y2 - y)));
-                if (d > best) { best = d; bx = x; by = y; }
+                // Of equally deep cells, the one nearest the flag's middle: the badge sits in the body of the band.
+                float off = Math.Abs(x + 0.5f - gw / 2f) + Math.Abs(y + 0.5f - gh / 2f);
+                if (d > best || d == best && off < bestOff) { best = d; bestOff = off; bx = x; by = y; }
             }
         return best > 0;
     }

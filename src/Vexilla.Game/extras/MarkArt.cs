@@ -15,14 +15,14 @@ public static class MarkArt
         if (made.TryGetValue(mark, out var s)) return s;
         var tex = new Texture2D(Size, Size) { sourceKey = "mark:" + mark, name = "mark " + mark };
         var px = tex.GetPixels32();
-        float c = (Size - 1) / 2f, outer = Size / 2f - 1, rim = outer - 5;
+        float c = (Size - 1) / 2f, outer = Size / 2f - 1, halo = outer - 4, rim = halo - 5;
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
             {
                 float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c));
                 // A soft edge of one pixel, so the disc is round at any size it is drawn.
                 float alpha = Math.Clamp(outer - d + 0.5f, 0, 1);
-                bool ink = d >= rim || Inked(mark, x, y);
+                bool ink = d < halo && (d >= rim || Inked(mark, x, y));
                 var col = ink ? Ink : Color.white;
                 int i = (y * Size + x) * 4;
                 px[i] = (byte)(col.r * 255); px[i + 1] = (byte)(col.g * 255); px[i + 2] = (byte)(col.b * 255);

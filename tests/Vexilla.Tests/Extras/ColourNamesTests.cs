@@ -85,3 +85,38 @@ public class ColourNamesTests
         Assert.Equal(names.Count, names.Count(n => n.Length > 0));
     }
 }
+
+/// <summary>Where the colour aid sets a painted layer's badge: deep inside the part of it that shows.</summary>
+public class LayerMarkPlaceTests
+{
+    static Texture2D Rows(int w, int h, int from, int to)
+    {
+        var t = new Texture2D(w, h);
+        for (int y = from; y < to; y++)
+            for (int x = 0; x < w; x++) t.SetPixel(x, y, Color.white);
+        return t;
+    }
+
+    [Fact]
+    public void A_band_covered_in_part_gets_its_badge_in_the_middle_of_what_still_shows()
+    {
+        using var host = new TestHost();
+        // A field, then a band over its lower two thirds: the field shows only in its top third.
+        var layers = new[] { Rows(24, 12, 0, 12), Rows(24, 12, 4, 12) };
+        var owner = LayerMarks.Owners(layers, 24, 12);
+        Assert.True(LayerMarks.BestCell(owner, 24, 12, 0, out int x0, out int y0));
+        Assert.True(LayerMarks.BestCell(owner, 24, 12, 1, out int x1, out int y1));
+        Assert.InRange(y0, 1, 2);
+        Assert.InRange(x0, 10, 13);
+        Assert.InRange(y1, 7, 8);
+        Assert.InRange(x1, 10, 13);
+    }
+
+    [Fact]
+    public void A_layer_wholly_covered_gets_no_badge()
+    {
+        using var host = new TestHost();
+        var layers = new[] { Rows(24, 12, 4, 8), Rows(24, 12, 0, 12) };
+        Assert.False(LayerMarks.BestCell(LayerMarks.Owners(layers, 24, 12), 24, 12, 0, out _, out _));
+    }
+}
