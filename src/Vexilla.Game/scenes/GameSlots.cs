@@ -31,6 +31,8 @@ internal sealed class GameSlots
     internal bool configLoaded;
     internal bool rateShowing;
     internal int rateChecks;
+    internal QuorRate quorRate;
+    internal bool notificationsInitialized;
 
     internal string mediationProjectFolder = ".";
     internal OrvexMediation_Config.config mediationConfig;
@@ -40,5 +42,6 @@ internal sealed class GameSlots
     internal Func<bool> consentOptionsRequired = () => CMPManager.CMP_OK;
     internal Action showPrivacyOptions = UMP.ShowPrivacyOptionsForm;
     internal readonly List<LevelData> residentLevels = new(), residentScratch = new();
+    internal bool benchCodes;
     internal Func<string, AudioClip> clipMaker = ClipSynth.Make;
 }

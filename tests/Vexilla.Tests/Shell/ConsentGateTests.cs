@@ -105,7 +105,8 @@ public class ConsentGateTests
                 w.Host.Tap(ConsentFormView.ConfirmName);
                 Assert.Null(Taps.FindTopmostActive(ConsentFormView.RootName));
             }
-            Assert.Contains("\"personalised_ads\":false", File.ReadAllText(Path.Combine(data, ConsentPlatform.AnswerFileName)));
+            // Nothing is ticked in advance: one tap on the toggle turns personalised ads on.
+            Assert.Contains("\"personalised_ads\":true", File.ReadAllText(Path.Combine(data, ConsentPlatform.AnswerFileName)));
             Assert.Empty(Directory.GetFiles(data, "*.tmp-*"));
 
             using (var again = World("Required", dataDir: data))
