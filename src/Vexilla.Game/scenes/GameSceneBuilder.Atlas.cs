@@ -41,6 +41,8 @@ public sealed partial class GameSceneBuilder
         SceneKit.Picture(main, art.panel, null, true);
         var p = root.gameObject.AddComponent<AtlasPanel>();
         atlas = p;
+        // Reachable before its first opening (it wakes only then): the pad's wheel and the benchmark look it up.
+        AtlasPanel.Instance = p;
         p.main = main;
         p.canvasGroup = group;
         p.canvasRoot = canvasRoot;
@@ -135,7 +137,12 @@ public sealed partial class GameSceneBuilder
     static Sprite WholeFlag(LevelData level)
     {
         var first = level.list_pattern.Count > 0 ? level.list_pattern[0].sprite : null;
-        if (first?.svgPath != null) return Sprite.FromSvg(first.svgPath, level.aspect, null, level.code + " flag");
+        if (first?.svgPath != null)
+        {
+            var whole = Sprite.FromSvg(first.svgPath, level.aspect, null, level.code + " flag");
+            whole.keepDrawn = true;
+            return whole;
+        }
         return first;
     }
 
