@@ -1,10 +1,10 @@
 #!/usr/bin/env python3
 """Runs a command and samples its resident memory (VmRSS) once a second into a CSV: seconds,rss_mb,levels
-(levels: the "autoplay: level N credited" lines the run has written to standard error so far).
+(levels: the stored level, UserCurrentLevel, read from prefs.json in the run's --data-dir at each sample).
 
 usage: bench/memcurve.py OUT.csv -- COMMAND...
 """
-import subprocess, sys, threading, time
+import json, os, subprocess, sys, time
 
 def rss_mb(pid):
     try:
@@ -16,27 +16,28 @@ def rss_mb(pid):
         return None
     return None
 
+def level(data):
+    if data is None:
+        return 0
+    try:
+        with open(os.path.join(data, "prefs.json")) as f:
+            return json.load(f)["UserCurrentLevel"]["i"]
+    except (OSError, ValueError, KeyError, TypeError):
+        return 0
+
 def main():
     if "--" not in sys.argv or sys.argv.index("--") != 2:
         sys.exit(__doc__)
     out, cmd = sys.argv[1], sys.argv[3:]
     start = time.monotonic()
-    proc = subprocess.Popen(cmd, stdout=subprocess.DEVNULL, stderr=subprocess.PIPE, text=True)
-    levels = [0]
-
-    def count_levels():
-        for line in proc.stderr:
-            if "autoplay: level" in line and "credited" in line:
-                levels[0] += 1
-
-    reader = threading.Thread(target=count_levels, daemon=True)
-    reader.start()
+    data = cmd[cmd.index("--data-dir") + 1] if "--data-dir" in cmd else None
+    proc = subprocess.Popen(cmd, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
     rows = []
     tick = start
     while proc.poll() is None:
         r = rss_mb(proc.pid)
         if r is not None:
-            rows.append((time.monotonic() - start, r, levels[0]))
+            rows.append((time.monotonic() - start, r, level(data)))
         tick += 1.0
         time.sleep(max(0.0, tick - time.monotonic()))
     with open(out, "w") as f:

@@ -44,7 +44,7 @@ public static class ProgramHost
         Vexilla.Engine.Run.Fresh();
         Vexilla.Engine.Debug.sink = (level, line) => stderr.WriteLine(level == LogLevel.Info ? line : $"[{level.ToString().ToLowerInvariant()}] {line}");
         PreferencesStore store = null;
-        string benchDir = null;
+        string benchDir = null, syntheticContent = null;
         try
         {
             if (o.dev)
@@ -68,7 +68,14 @@ public static class ProgramHost
             // place) into the player's, and every run starts from the same empty progress; the services' settings
             // are carried over, being what the run is meant to measure under.
             if (o.bench) dataDir = benchDir = BenchDataFolder(dataDir);
+            if (o.benchContent is int entries)
+            {
+                Application.contentPath = syntheticContent = SyntheticCatalogue.Make(Application.contentPath, entries);
+                Vexilla.Game.CatalogueLoader.AcceptsBenchCodes = true;
+            }
             Application.persistentDataPath = dataDir;
+            // Reminders are delivered beside a running game: the preferences (and their lock) are not touched.
+            if (o.deliverReminders) return DeliverReminders.Run(dataDir, DateTime.Now, stdout, DeliverReminders.SessionBus);
             store = PreferencesStore.Open(dataDir, PlatformLog.Warning, PlatformLog.Error);
             PlayerPrefs.Use(store);
             // A benchmark is a fixed scene: the same draws every time unless a seed is given.
@@ -105,13 +112,15 @@ public static class ProgramHost
             if (o.headless) frontEnd = new HeadlessFrontEnd(o.windowWidth ?? 450, o.windowHeight ?? 800, o.recordAudio);
             else
             {
-                var w = WindowFrontEnd.Open(dataDir, o.windowWidth, o.windowHeight, o.bench ? o.fps : 60, out var error);
+                var w = WindowFrontEnd.Open(dataDir, o.windowWidth, o.windowHeight, o.bench ? o.fps : 60, o.msaa, out var error);
                 if (w == null)
                 {
                     stderr.WriteLine($"vexilla: {error}");
                     return NoWindow;
                 }
                 frontEnd = w;
+                // Only a windowed run opens pages for real; headless runs and tests record them.
+                Application.urlOpener = XdgOpener.Open;
             }
             using (frontEnd)
             {
@@ -135,9 +144,10 @@ public static class ProgramHost
             FrameLoop.Quit();
             store?.Dispose();
             Vexilla.Engine.Run.Fresh();
-            if (benchDir != null)
+            foreach (var made in new[] { benchDir, syntheticContent })
             {
-                try { Directory.Delete(benchDir, true); }
+                if (made == null) continue;
+                try { Directory.Delete(made, true); }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             }
         }
@@ -157,6 +167,7 @@ public static class ProgramHost
         Application.quitRequested = () => quit = true;
         var bench = o.bench ? new BenchRecorder(o.benchFrames, o.warmupMs, eventFrame) : null;
         bench?.Built();
+        if (bench != null && fe is WindowFrontEnd window) bench.Window(window.rendererName, window.msaa);
         long screenshotAt = o.screenshot != null ? Time.ToTicks(o.screenshotAt) : -1;
         // Windowed play runs at 60 fps; headless runs as fast as it can unless a benchmark asks for pacing.
         var pacer = new FramePacer(o.bench ? o.fps : o.headless ? 0 : 60);

@@ -25,6 +25,15 @@ sealed class BenchRecorder
     TimeSpan cpuStart;
     int count = -1;
     double builtMs = -1, firstFrameMs = -1;
+    string renderer = "";
+    int msaa;
+
+    /// <summary>What the window draws with, for the report.</summary>
+    public void Window(string rendererName, int samples)
+    {
+        renderer = rendererName ?? "";
+        msaa = samples;
+    }
 
     /// <param name="eventFrame">tells an eventful frame from a quiet one; null when the scene has no events</param>
     public BenchRecorder(int frames, int warmupMs, Func<bool> eventFrame)
@@ -140,6 +149,8 @@ sealed class BenchRecorder
         sb.Append(inv, $"\"wall_fps\":{(wall > 0 ? n / wall : 0):F1},");
         sb.Append(inv, $"\"cores\":{Environment.ProcessorCount},");
         sb.Append(inv, $"\"lp_num_threads\":{LpNumThreads()},");
+        sb.Append(inv, $"\"msaa\":{msaa},");
+        sb.Append("\"renderer\":").Append(System.Text.Json.JsonSerializer.Serialize(renderer)).Append(',');
         sb.Append(inv, $"\"frames\":{n}");
         sb.Append('}');
         return sb.ToString();

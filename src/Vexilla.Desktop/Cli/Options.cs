@@ -5,7 +5,7 @@ namespace Vexilla.Desktop;
 /// <summary>What the command line asked for.</summary>
 public sealed class Options
 {
-    public bool help, version, dev, offline, headless, demo, bench, fixedStep;
+    public bool help, version, dev, offline, headless, demo, bench, fixedStep, deliverReminders;
     public string dataDir;
     public int? windowWidth, windowHeight;
     public int? seed;
@@ -18,6 +18,10 @@ public sealed class Options
     public int warmupMs = 2000;
     public int fps = 60;
     public string benchScene;
+    /// <summary>Multisampling of the window: 0 or 4; null picks by the renderer (4 on hardware, 0 in software).</summary>
+    public int? msaa;
+    /// <summary>With --bench: a synthetic catalogue of this many entries, made in a temporary folder.</summary>
+    public int? benchContent;
     public double mistakes;
 
     public const string Usage = """
@@ -34,6 +38,8 @@ public sealed class Options
           --offline            run as if there were no internet connection
           --seed N             seed every random draw of the run, so it can be reproduced
           --headless           no window and no sound: fixed 1/60 s frames as fast as possible
+          --msaa 0|4           multisampled edges in the window (default 4 on a graphics card, 0 when the
+                               GL renderer is a software one; flag edges are smoothed in the shader either way)
           --fixed-step         in a window too, every frame is exactly 1/60 s of game time, so two runs
                                with the same seed and script give the same screenshots
           --demo               open the front end's demonstration scene
@@ -50,12 +56,16 @@ public sealed class Options
                                an unknown command or object ends the run with exit code 3
           --screenshot FILE    save a PNG of the window after --at S seconds of game time, then quit
           --at S               when to take --screenshot (default 0)
+          --deliver-reminders  show the reminders whose time has come as desktop notifications and exit
+                               (no window; for a timer, see the README)
           --record-audio FILE  with --headless: render the run's sound, frame by frame, into a WAV file
           --bench              measure frame times of a fixed scene and print one JSON line
           --bench-scene NAME   the scene to measure (default: the game's own)
           --frames N           frames to measure (default 600)
           --warmup-ms W        run this long before measuring (default 2000)
           --fps 0|60           0 runs unpaced, 60 sleeps after each frame's work (default 60)
+          --bench-content N    with --bench: play a synthetic catalogue of N entries (made in a temporary
+                               folder), to measure start-up and memory against the catalogue's size
           --mistakes P         in "autoplay N" script lines, the chance (0 to 1) of a wrong layer first
 
         commands of a script also include:
@@ -112,6 +122,7 @@ public sealed class Options
                 case "--headless": o.headless = true; break;
                 case "--demo": o.demo = true; break;
                 case "--fixed-step": o.fixedStep = true; break;
+                case "--deliver-reminders": o.deliverReminders = true; break;
                 case "--bench": o.bench = true; break;
                 case "--data-dir":
                     o.dataDir = Value();
@@ -122,6 +133,14 @@ public sealed class Options
                 case "--screenshot": o.screenshot = Value(); break;
                 case "--record-audio": o.recordAudio = Value(); break;
                 case "--bench-scene": o.benchScene = Value(); break;
+                case "--bench-content":
+                    o.benchContent = Int(1, 100_000);
+                    o.bench = true;
+                    break;
+                case "--msaa":
+                    o.msaa = Int(0, 16);
+                    if (o.msaa != 0 && o.msaa != 4) throw new CommandLineError("--msaa takes 0 (off) or 4");
+                    break;
                 case "--seed": o.seed = Int(int.MinValue, int.MaxValue); break;
                 case "--frames": o.benchFrames = Int(1, 10_000_000); break;
                 case "--warmup-ms": o.warmupMs = Int(0, 3_600_000); break;

@@ -41,7 +41,12 @@ sealed class WindowFrontEnd : IFrontEnd
     }
 
     /// <summary>Opens the window, or returns null with the reason when there is no display.</summary>
-    public static WindowFrontEnd Open(string dataDir, int? width, int? height, int fps, out string error)
+    /// <summary>The GL renderer the window draws with, and the multisampling it was opened with.</summary>
+    public string rendererName { get; private set; } = "";
+    public int msaa { get; private set; }
+
+    /// <param name="msaa">0 or 4; null: 4 on a hardware renderer, 0 on a software one</param>
+    public static WindowFrontEnd Open(string dataDir, int? width, int? height, int fps, int? msaa, out string error)
     {
         var why = DisplayCheck.WhyNoWindow();
         if (why != null)
@@ -52,12 +57,29 @@ sealed class WindowFrontEnd : IFrontEnd
         var saved = WindowSettings.Load(dataDir);
         int w = Math.Max(MinWidth, width ?? saved.width), h = Math.Max(MinHeight, height ?? saved.height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        // Multisampling is chosen when the window is made, but only a made window can say what it draws with:
+        // without an explicit choice it opens plain, and is made again with 4x samples on a graphics card.
+        const ConfigFlags plain = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(msaa == 4 ? plain | ConfigFlags.Msaa4xHint : plain);
         Raylib.InitWindow(w, h, "Vexilla");
         if (!Raylib.IsWindowReady())
         {
             error = "cannot open a window: the window system refused it; use --headless to run without a window";
             return null;
+        }
+        string renderer = GlRenderer.Name();
+        int samples = msaa ?? 0;
+        if (msaa == null && !GlRenderer.IsSoftware(renderer))
+        {
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(plain | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(w, h, "Vexilla");
+            if (!Raylib.IsWindowReady())
+            {
+                error = "cannot open a window: the window system refused it; use --headless to run without a window";
+                return null;
+            }
+            samples = 4;
         }
         WindowIcon.Apply();
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
@@ -66,7 +88,11 @@ sealed class WindowFrontEnd : IFrontEnd
         // The last place is used only without an explicit size, and only if it is still on a monitor.
         if (width == null && saved.x is int x && saved.y is int y && OnSomeMonitor(x, y, w, h)) Raylib.SetWindowPosition(x, y);
         error = null;
-        return new WindowFrontEnd(dataDir, new WindowSettings { width = w, height = h, x = saved.x, y = saved.y }, width == null, fps);
+        return new WindowFrontEnd(dataDir, new WindowSettings { width = w, height = h, x = saved.x, y = saved.y }, width == null, fps)
+        {
+            rendererName = renderer,
+            msaa = samples,
+        };
     }
 
     static bool OnSomeMonitor(int x, int y, int w, int h)

@@ -87,10 +87,16 @@ static class FlagShader
             float edge = 0.09;
             float s = 0.8 * fragTexCoord.x + 0.2 * (1.0 - fragTexCoord.y);
             float reveal = smoothstep(0.0, 1.0, clamp((shown * (1.0 + edge) - s) / edge, 0.0, 1.0));
+            // The cloth's outline, smoothed here rather than by multisampling: how many pixels this one lies inside
+            // the nearest edge of the surface, from the texture coordinates' change across the screen, fades the
+            // outermost pixel. The same at every size and pose, and free on a software renderer.
+            vec2 across = max(fwidth(fragTexCoord), vec2(1e-6));
+            vec2 inside = min(fragTexCoord, 1.0 - fragTexCoord) / across;
+            float coverage = clamp(min(inside.x, inside.y), 0.0, 1.0);
             float k = fragShade - 1.0;
             // Highlights lift towards white (so dark colours shine too), shadows darken (so white folds show).
             vec3 lit = k > 0.0 ? mix(c.rgb, vec3(1.0), k * 0.55) : c.rgb * (1.0 + k);
-            finalColor = vec4(lit * colDiffuse.rgb, c.a * colDiffuse.a * reveal * uAlpha);
+            finalColor = vec4(lit * colDiffuse.rgb, c.a * colDiffuse.a * reveal * uAlpha * coverage);
         }
         """;
 
@@ -98,7 +104,7 @@ static class FlagShader
     static string To100Vertex(string s) => "#version 100\nprecision mediump float;\n" + s.Replace("#version 330\n", "")
         .Replace("\nin ", "\nattribute ").Replace("\nout ", "\nvarying ");
 
-    static string To100Fragment(string s) => "#version 100\nprecision mediump float;\n" + s.Replace("#version 330\n", "")
+    static string To100Fragment(string s) => "#version 100\n#extension GL_OES_standard_derivatives : enable\nprecision mediump float;\n" + s.Replace("#version 330\n", "")
         .Replace("\nin ", "\nvarying ").Replace("out vec4 finalColor;", "").Replace("finalColor", "gl_FragColor").Replace("texture(", "texture2D(");
 
     [Vexilla.Engine.ProcessWide("a handle of the window's one graphics context")]

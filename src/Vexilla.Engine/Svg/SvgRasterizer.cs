@@ -157,6 +157,13 @@ public static class SvgRasterizer
         get { lock (gate) return parsedBytes; }
     }
 
+    /// <summary>Whether a file's parsed document is kept.</summary>
+    public static bool IsParsed(string path)
+    {
+        var file = Resolve(path);
+        lock (gate) return documents.ContainsKey(file);
+    }
+
     /// <summary>How many files are kept parsed.</summary>
     public static int ParsedFiles
     {

@@ -11,6 +11,16 @@ public static class CatalogueLoader
     /// <summary>Layer textures are drawn this many pixels wide; the height follows the flag's proportions.</summary>
     public const int LayerTextureWidth = 512;
 
+    /// <summary>
+    /// A benchmark's synthetic catalogue of more entries than there are two-letter codes numbers the codes past
+    /// them ("ab3"); this run accepts such codes. Never set for the shipped content.
+    /// </summary>
+    public static bool AcceptsBenchCodes
+    {
+        get => GameSlots.Now.benchCodes;
+        set => GameSlots.Now.benchCodes = value;
+    }
+
     public static LevelsData Load(string contentDir)
     {
         string path = Path.Combine(contentDir, CatalogueBuilder.CatalogueFile);
@@ -26,7 +36,7 @@ public static class CatalogueLoader
         {
             var item = items[i];
             string code = JsonArrayFile.GetString(item, "code", path);
-            if (!ContentRules.IsCode(code)) throw ContentException.At(path, item.line, $"code \"{code}\" is not a lower-case two-letter ISO code");
+            if (!ContentRules.IsCode(code) && !(AcceptsBenchCodes && ContentRules.IsBenchCode(code))) throw ContentException.At(path, item.line, $"code \"{code}\" is not a lower-case two-letter ISO code");
             if (lines.TryGetValue(code, out int first)) throw ContentException.At(path, item.line, $"duplicate code \"{code}\" (first at line {first})");
             lines[code] = item.line;
             codes[i] = code;

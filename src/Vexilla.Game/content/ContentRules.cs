@@ -12,6 +12,15 @@ public static class ContentRules
     public static bool IsCode(string code)
         => code is { Length: 2 } && code[0] is >= 'a' and <= 'z' && code[1] is >= 'a' and <= 'z';
 
+    /// <summary>A synthetic catalogue's code past the two-letter ones: two lower-case letters and a number ("ab3").</summary>
+    public static bool IsBenchCode(string code)
+    {
+        if (code is not { Length: >= 3 and <= 8 } || !IsCode(code[..2])) return false;
+        foreach (char c in code.AsSpan(2))
+            if (c is < '0' or > '9') return false;
+        return true;
+    }
+
     /// <summary>"3:2" into 3 and 2; false for anything else.</summary>
     public static bool TryParseAspect(string text, out int width, out int height)
     {

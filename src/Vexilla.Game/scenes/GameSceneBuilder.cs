@@ -36,6 +36,7 @@ public sealed partial class GameSceneBuilder
         BuildCanvas();
         BuildStoreNotice();
         BuildManagers();
+        BuildShell();
     }
 
     void BuildServices()

@@ -29,6 +29,8 @@ internal sealed class GameSlots
     internal bool adsStarted;
     internal int adsLastStepFrame = -1;
     internal int rateChecks;
+    internal QuorRate quorRate;
+    internal bool notificationsInitialized;
 
     internal string mediationProjectFolder = ".";
     internal OrvexMediation_Config.config mediationConfig;
@@ -36,6 +38,7 @@ internal sealed class GameSlots
 
     internal readonly List<(Sprite layer, Sprite shown, bool pale)> thumbnails = new();
     internal readonly List<LevelData> residentLevels = new(), residentScratch = new();
+    internal bool benchCodes;
     internal Func<bool> consentOptionsRequired = () => false;
     internal Action showPrivacyOptions;
     internal Func<string, AudioClip> clipMaker = ClipSynth.Make;

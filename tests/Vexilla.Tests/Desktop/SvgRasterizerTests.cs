@@ -88,4 +88,41 @@ public sealed class SvgRasterizerTests : IDisposable
         var e = Assert.Throws<ArgumentException>(() => SvgRasterizer.Rasterize(file, "l9", 9, 6));
         Assert.Contains("l9", e.Message);
     }
+
+    [Fact]
+    public void A_forgotten_file_is_parsed_again_and_draws_the_same()
+    {
+        var first = SvgRasterizer.Rasterize(file, "l3", 90, 60);
+        Assert.True(SvgRasterizer.IsParsed(file));
+
+        SvgRasterizer.Forget(file);
+
+        Assert.False(SvgRasterizer.IsParsed(file));
+        Assert.Equal(0L, SvgRasterizer.ParsedBytes);
+        Assert.Equal(first, SvgRasterizer.Rasterize(file, "l3", 90, 60));
+        Assert.Equal(3, SvgRasterizer.Describe(file).layers.Count);
+    }
+
+    [Fact]
+    public void Past_the_cap_the_least_recently_drawn_file_is_forgotten_but_never_the_one_just_drawn()
+    {
+        long cap = SvgRasterizer.ParsedLimit;
+        var other = Path.Combine(dir, "other.svg");
+        File.WriteAllText(other, Flag);
+        try
+        {
+            SvgRasterizer.ParsedLimit = 1;
+            SvgRasterizer.Rasterize(file, "l1", 9, 6);
+            Assert.True(SvgRasterizer.IsParsed(file));
+
+            SvgRasterizer.Rasterize(other, "l1", 9, 6);
+
+            Assert.Equal((false, true), (SvgRasterizer.IsParsed(file), SvgRasterizer.IsParsed(other)));
+            Assert.Equal(1, SvgRasterizer.ParsedFiles);
+        }
+        finally
+        {
+            SvgRasterizer.ParsedLimit = cap;
+        }
+    }
 }

@@ -30,6 +30,7 @@ public sealed class PracticeRoundTests : IDisposable
             ServiceSettings.Current = s;
             AnalyticsService.Current = events;
             FireBaseRemote.initialized = true;
+            UserData.ShowRate = true; // the rate prompt was answered long ago: it has no part in these rounds
         }, 0, new[] { 1, 2 }, new[] { 1, 2, 3 }, new[] { 1, 1 });
     }
 

@@ -1,0 +1,73 @@
+#!/usr/bin/env python3
+"""Turns bench/compare.sh's runs.jsonl into a markdown table: medians over the rounds, with their spread (min-max).
+
+usage: bench/summarize.py RUNS.jsonl
+"""
+import json, statistics, sys
+from collections import defaultdict
+
+def load(path):
+    values = defaultdict(list)
+    rounds = set()
+    with open(path) as f:
+        for line in f:
+            run = json.loads(line)
+            rounds.add(run["round"])
+            for key, v in run["result"].items():
+                if isinstance(v, (int, float)) and not isinstance(v, bool):
+                    values[(run["program"], run["case"], key)].append(v)
+    return values, len(rounds)
+
+def cell(values, program, case, key, digits):
+    v = values.get((program, case, key))
+    if not v:
+        return "-", None
+    m = statistics.median(v)
+    return f"{m:.{digits}f} ({min(v):.{digits}f}-{max(v):.{digits}f})", m
+
+def main():
+    if len(sys.argv) != 2:
+        sys.exit(__doc__)
+    values, rounds = load(sys.argv[1])
+    rows = [
+        ("windowed frame, unpaced (ms, work to the end of presenting)", "window_unpaced", "frame_ms_median", 2),
+        ("windowed frame, unpaced, p99 (ms)", "window_unpaced", "frame_ms_p99", 2),
+        ("windowed CPU per frame at 60 fps (ms, all threads)", "window_60", "cpu_ms_per_frame", 2),
+        ("windowed pacing wait at 60 fps (ms)", "window_60", "wait_ms_median", 2),
+        ("headless CPU per frame at 60 fps (ms)", "headless_60", "cpu_ms_per_frame", 3),
+        ("headless frame work (ms)", "headless_60", "frame_ms_median", 4),
+        ("peak working set, windowed (MB)", "window_60", "peak_working_set_mb", 1),
+        ("first frame on screen, windowed (ms from process start)", "window_60", "first_frame_ms", 0),
+        ("bytes allocated per quiet frame, windowed", "window_60", "alloc_bytes_per_quiet_frame", 1),
+        ("bytes allocated per quiet frame, headless", "headless_60", "alloc_bytes_per_quiet_frame", 1),
+        ("methods compiled while measuring, windowed", "window_60", "jit_methods_steady", 0),
+    ]
+    print(f"Medians of {rounds} interleaved rounds, (min-max) over the rounds.\n")
+    print("| figure | bare program | game | ratio |")
+    print("|---|---|---|---|")
+    for label, case, key, digits in rows:
+        b, bm = cell(values, "bare", case, key, digits)
+        g, gm = cell(values, "game", case, key, digits)
+        ratio = f"{gm / bm:.2f}" if bm and gm is not None and bm > 0 else "-"
+        print(f"| {label} | {b} | {g} | {ratio} |")
+    g0, m0 = cell(values, "game", "window_unpaced", "cpu_ms_per_frame", 2)
+    g4, m4 = cell(values, "game", "window_unpaced_msaa4", "cpu_ms_per_frame", 2)
+    print(f"| game CPU per unpaced windowed frame, --msaa 0 / --msaa 4 (ms) | | {g0} / {g4} | {m0 / m4:.2f} |" if m0 and m4 else "| msaa | | - | - |")
+    print("\nSynthetic catalogues (`--bench-content N`, windowed, 60 fps):\n")
+    print("| entries | scene built (ms) | first frame (ms) | peak working set (MB) |")
+    print("|---|---|---|---|")
+    base = {}
+    for n in (10, 195, 676, 1000, 5000):
+        case = f"content_{n}"
+        cells = []
+        for key, digits in (("startup_ms", 0), ("first_frame_ms", 0), ("peak_working_set_mb", 1)):
+            c, m = cell(values, "game", case, key, digits)
+            if n == 10:
+                base[key] = m
+            elif m is not None and base.get(key):
+                c += f" x{m / base[key]:.2f}"
+            cells.append(c)
+        print(f"| {n} | " + " | ".join(cells) + " |")
+
+if __name__ == "__main__":
+    main()

@@ -1,0 +1,75 @@
+using Vexilla.Engine;
+using Vexilla.Game;
+using Xunit;
+
+namespace Vexilla.Tests.Game;
+
+public class LevelResidencyTests
+{
+    sealed class Play : IDisposable
+    {
+        public readonly GameFixture F = new(new[] { 1 }, new[] { 1 }, new[] { 1 }, new[] { 1 }, new[] { 1 }, new[] { 1 });
+        public readonly Texture2D[] layers;
+        public readonly int[] makes;
+
+        // Every entry's layer is drawn by a source, as the shipped catalogue's are, and counts how often it was drawn.
+        public Play()
+        {
+            var levels = F.Catalogue.list_level_data;
+            layers = new Texture2D[levels.Count];
+            makes = new int[levels.Count];
+            for (int e = 1; e < levels.Count; e++)
+            {
+                int entry = e;
+                layers[e] = new Texture2D(8, 8, tex => { makes[entry]++; return new byte[tex.width * tex.height * 4]; }, $"entry{e}");
+                levels[e].list_pattern[0].sprite.texture = layers[e];
+            }
+        }
+
+        /// <summary>Starts a level with the collection strip showing <paramref name="stripEntry"/>, and draws what is on screen.</summary>
+        public void Start(int level, int stripEntry)
+        {
+            F.Panel.collect_flag.gameObject.SetActive(true);
+            F.Panel.flag_item_list[0].Init(stripEntry);
+            UserData.UserCurrentLevel = level;
+            GameManager.Instance.StartNewLevel();
+            F.Host.Step();
+            LevelsManager.Instance.current_level_data.list_pattern[0].sprite.texture.GetPixels32();
+            F.Panel.flag_item_list[0].level_data.list_pattern[0].sprite.texture.GetPixels32();
+        }
+
+        public bool[] Made(params int[] entries) => entries.Select(e => layers[e].IsMade).ToArray();
+
+        public void Dispose() => F.Dispose();
+    }
+
+    [Fact]
+    public void Levels_left_behind_let_their_layers_go_and_the_current_next_and_strip_keep_theirs()
+    {
+        using var p = new Play();
+        p.Start(1, 1);
+        p.Start(2, 2);
+        p.Start(3, 3);
+
+        // Level 3 plays entry 4, entry 5 is next, the strip shows entry 3; entries 1 and 2 were left behind.
+        Assert.Same(p.F.Catalogue.list_level_data[4], LevelsManager.Instance.current_level_data);
+        Assert.Equal(new[] { false, false, true, true }, p.Made(1, 2, 3, 4));
+        Assert.Equal(new[] { 4, 5, 3 }, LevelResidency.Resident.Select(l => p.F.Catalogue.list_level_data.IndexOf(l)));
+        Assert.Equal(new[] { 1, 1, 1 }, new[] { p.makes[2], p.makes[3], p.makes[4] });
+    }
+
+    [Fact]
+    public void A_level_that_comes_round_again_draws_its_layers_afresh()
+    {
+        using var p = new Play();
+        p.Start(1, 1);
+        p.Start(3, 3);
+        Assert.False(p.layers[2].IsMade);
+
+        p.Start(7, 1); // six levels: level 7 plays entry 2 again
+
+        Assert.Same(p.F.Catalogue.list_level_data[2], LevelsManager.Instance.current_level_data);
+        Assert.True(p.layers[2].IsMade);
+        Assert.Equal(2, p.makes[2]);
+    }
+}
