@@ -26,6 +26,8 @@ public class FlagSurfaceFitter : MonoBehaviour
     public RectTransform content;
     /// <summary>A panel that takes exactly the flag's size (the bare cloth it is painted on).</summary>
     public RectTransform backdrop;
+    /// <summary>Shown over the middle of the flag (the wrong-choice cross), so lifted with it.</summary>
+    public RectTransform marker;
     public Mesh mesh;
     public float width, height;
     float fittedAspect = -1, fittedMaxWidth, fittedMaxHeight;
@@ -64,6 +66,7 @@ public class FlagSurfaceFitter : MonoBehaviour
         // The card's centre is the holder's: the flag sits as far off it as the card is off the flag.
         var lift = new Vector2(0, -(card.yMin + card.yMax) / 2);
         if (content != null) content.anchoredPosition = lift;
+        if (marker != null) marker.anchoredPosition = lift;
         if (backdrop != null)
         {
             backdrop.sizeDelta = new Vector2(width, height);

@@ -124,6 +124,7 @@ public sealed partial class GameSceneBuilder
         var wrong = SceneKit.Picture("wrong", holder, SceneKit.Centre, Vector2.Zero, new Vector2(190, 190), art.wrong);
         wrong.gameObject.SetActive(false);
         panel.wrong = wrong.gameObject;
+        first.marker = wrong.rectTransform;
     }
 
     static float CurrentAspect()

@@ -41,6 +41,7 @@ public sealed class PlayLayoutTests
         Assert.Equal(above + below, card.Y, 1);
         Assert.Equal((below - above) / 2, rt.anchoredPosition.Y, 1);
         Assert.Equal(rt.anchoredPosition, ((RectTransform)g.Panel.flag).anchoredPosition);
+        Assert.Equal(rt.anchoredPosition, ((RectTransform)g.Panel.wrong.transform).anchoredPosition); // the cross stays mid-flag
         g.SettleStart();
         Assert.Equal(1f, bare.image.color.a);
 
