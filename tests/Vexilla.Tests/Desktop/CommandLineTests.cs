@@ -144,10 +144,12 @@ public sealed class CommandLineTests
         using var run = new ProgramRun();
         Directory.CreateDirectory(run.Path_("data"));
         File.WriteAllText(run.Path_("data/prefs.json"), "{}");
+        string Listing() => string.Join(" ", Directory.GetFileSystemEntries(run.Path_("data")).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        var before = Listing();
 
         Assert.Equal(0, run.Run("--bench", "--headless", "--frames", "30", "--warmup-ms", "100", "--fps", "0"));
 
-        Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(run.Path_("data")).Select(Path.GetFileName));
+        Assert.Equal(before, Listing());
         Assert.Equal("{}", File.ReadAllText(run.Path_("data/prefs.json")));
     }
 
