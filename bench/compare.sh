@@ -37,14 +37,14 @@ for r in $(seq 1 "$rounds"); do
     if [ $((r % 2)) = 1 ]; then order="bare game"; else order="game bare"; fi
     for p in $order; do
         if [ "$p" = bare ]; then
-            record "$r" bare window_unpaced "$bare" --frames 300 --warmup-ms 1000 --fps 0
-            record "$r" bare window_60 "$bare" --frames 300 --warmup-ms 1000 --fps 60
-            record "$r" bare headless_60 "$bare" --headless --frames 300 --warmup-ms 1000 --fps 60
+            record "$r" bare window_unpaced "$bare" --frames 300 --warmup-ms 2000 --fps 0
+            record "$r" bare window_60 "$bare" --frames 300 --warmup-ms 2000 --fps 60
+            record "$r" bare headless_60 "$bare" --headless --frames 300 --warmup-ms 2000 --fps 60
         else
-            record "$r" game window_unpaced "$game" --bench --data-dir "$data" --window 450x800 --frames 300 --warmup-ms 1000 --fps 0
-            record "$r" game window_60 "$game" --bench --data-dir "$data" --window 450x800 --frames 300 --warmup-ms 1000 --fps 60
-            record "$r" game headless_60 "$game" --bench --headless --data-dir "$data" --frames 300 --warmup-ms 1000 --fps 60
-            record "$r" game window_unpaced_msaa4 "$game" --bench --data-dir "$data" --window 450x800 --frames 300 --warmup-ms 1000 --fps 0 --msaa 4
+            record "$r" game window_unpaced "$game" --bench --data-dir "$data" --window 450x800 --frames 300 --warmup-ms 2000 --fps 0
+            record "$r" game window_60 "$game" --bench --data-dir "$data" --window 450x800 --frames 300 --warmup-ms 2000 --fps 60
+            record "$r" game headless_60 "$game" --bench --headless --data-dir "$data" --frames 300 --warmup-ms 2000 --fps 60
+            record "$r" game window_unpaced_msaa4 "$game" --bench --data-dir "$data" --window 450x800 --frames 300 --warmup-ms 2000 --fps 0 --msaa 4
         fi
     done
     for n in 10 195 676 1000 5000; do
