@@ -121,6 +121,7 @@ public static class ProgramHost
             using (frontEnd)
             {
                 context.screenshot = frontEnd.screenshot;
+                double splashMs = frontEnd is WindowFrontEnd window ? window.splashedAtMs : -1;
                 Func<bool> eventFrame;
                 try
                 {
@@ -132,7 +133,7 @@ public static class ProgramHost
                     stderr.WriteLine($"vexilla: {e.Message}");
                     return BadContent;
                 }
-                return Loop(o, frontEnd, script, context, eventFrame, stdout, stderr);
+                return Loop(o, frontEnd, script, context, eventFrame, splashMs, stdout, stderr);
             }
         }
         finally
@@ -157,12 +158,12 @@ public static class ProgramHost
         return dir;
     }
 
-    static int Loop(Options o, IFrontEnd fe, ScriptRunner script, ScriptContext context, Func<bool> eventFrame, TextWriter stdout, TextWriter stderr)
+    static int Loop(Options o, IFrontEnd fe, ScriptRunner script, ScriptContext context, Func<bool> eventFrame, double splashMs, TextWriter stdout, TextWriter stderr)
     {
         bool quit = false;
         Application.quitRequested = () => quit = true;
         var bench = o.bench ? new BenchRecorder(o.benchFrames, o.warmupMs, eventFrame) : null;
-        bench?.Built();
+        bench?.Built(splashMs);
         if (bench != null && fe is WindowFrontEnd window) bench.Window(window.rendererName, window.msaa);
         long screenshotAt = o.screenshot != null ? Time.ToTicks(o.screenshotAt) : -1;
         // Windowed play runs at 60 fps; headless runs as fast as it can unless a benchmark asks for pacing.

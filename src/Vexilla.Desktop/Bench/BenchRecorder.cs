@@ -24,7 +24,7 @@ sealed class BenchRecorder
     long jitStart;
     TimeSpan cpuStart;
     int count = -1;
-    double builtMs = -1, firstFrameMs = -1;
+    double builtMs = -1, sceneFrameMs = -1, splashMs = -1;
     string renderer = "";
     int msaa;
 
@@ -58,17 +58,21 @@ sealed class BenchRecorder
     /// <summary>The process's age now, in milliseconds.</summary>
     public static double ProcessAgeMs() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
-    /// <summary>Marks the scene as built, before its first frame.</summary>
-    public void Built()
+    /// <summary>Marks the scene as built, before its first frame; <paramref name="splashMs"/> is when the window first showed something (-1: it did not).</summary>
+    public void Built(double splashMs = -1)
     {
         if (builtMs < 0) builtMs = ProcessAgeMs();
+        this.splashMs = splashMs;
     }
 
-    /// <summary>Marks the end of presenting the first frame: the process's age then is the start-up time.</summary>
+    /// <summary>Marks the end of presenting the scene's first frame.</summary>
     public void Presented()
     {
-        if (firstFrameMs < 0) firstFrameMs = ProcessAgeMs();
+        if (sceneFrameMs < 0) sceneFrameMs = ProcessAgeMs();
     }
+
+    // The first frame on screen: the sky shown while the scene is built, else the scene's own first frame.
+    double firstFrameMs => splashMs >= 0 ? splashMs : sceneFrameMs;
 
     /// <summary>At the start of a frame; starts measuring once the warm-up's game time has passed.</summary>
     public void FrameStart(long now)
@@ -117,6 +121,7 @@ sealed class BenchRecorder
         sb.Append('{');
         sb.Append(inv, $"\"startup_ms\":{builtMs:F1},");
         sb.Append(inv, $"\"first_frame_ms\":{firstFrameMs:F1},");
+        sb.Append(inv, $"\"first_scene_frame_ms\":{sceneFrameMs:F1},");
         sb.Append(inv, $"\"frame_ms_median\":{Percentile(frameMs, n, 0.5):F4},");
         sb.Append(inv, $"\"frame_ms_p95\":{Percentile(frameMs, n, 0.95):F4},");
         sb.Append(inv, $"\"frame_ms_p99\":{Percentile(frameMs, n, 0.99):F4},");
