@@ -24,7 +24,7 @@ sealed class BenchRecorder
     long jitStart;
     TimeSpan cpuStart;
     int count = -1;
-    double builtMs = -1, sceneFrameMs = -1, splashMs = -1;
+    double builtMs = -1, sceneFrameMs = -1, splashMs = -1, setupMs;
     string renderer = "";
     int msaa;
 
@@ -59,16 +59,18 @@ sealed class BenchRecorder
     public static double ProcessAgeMs() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     /// <summary>Marks the scene as built, before its first frame; <paramref name="splashMs"/> is when the window first showed something (-1: it did not).</summary>
-    public void Built(double splashMs = -1)
+    /// <param name="setupMs">time the bench itself spent before the game started (making a synthetic catalogue), taken out of every start-up figure</param>
+    public void Built(double splashMs = -1, double setupMs = 0)
     {
-        if (builtMs < 0) builtMs = ProcessAgeMs();
-        this.splashMs = splashMs;
+        this.setupMs = setupMs;
+        if (builtMs < 0) builtMs = ProcessAgeMs() - setupMs;
+        this.splashMs = splashMs >= 0 ? splashMs - setupMs : -1;
     }
 
     /// <summary>Marks the end of presenting the scene's first frame.</summary>
     public void Presented()
     {
-        if (sceneFrameMs < 0) sceneFrameMs = ProcessAgeMs();
+        if (sceneFrameMs < 0) sceneFrameMs = ProcessAgeMs() - setupMs;
     }
 
     // The first frame on screen: the sky shown while the scene is built, else the scene's own first frame.
@@ -122,6 +124,7 @@ sealed class BenchRecorder
         sb.Append(inv, $"\"startup_ms\":{builtMs:F1},");
         sb.Append(inv, $"\"first_frame_ms\":{firstFrameMs:F1},");
         sb.Append(inv, $"\"first_scene_frame_ms\":{sceneFrameMs:F1},");
+        sb.Append(inv, $"\"bench_setup_ms\":{setupMs:F1},");
         sb.Append(inv, $"\"frame_ms_median\":{Percentile(frameMs, n, 0.5):F4},");
         sb.Append(inv, $"\"frame_ms_p95\":{Percentile(frameMs, n, 0.95):F4},");
         sb.Append(inv, $"\"frame_ms_p99\":{Percentile(frameMs, n, 0.99):F4},");
