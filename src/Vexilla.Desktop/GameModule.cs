@@ -13,7 +13,7 @@ public sealed class GameModule : IGameModule
 
     public IEnumerable<(string name, BenchSceneBuild build)> BenchScenes => [("game", BuildBench)];
 
-    public IEnumerable<(string name, ScriptCommand command)> ScriptCommands => [("autoplay", AutoPlay)];
+    public IEnumerable<(string name, ScriptCommand command)> ScriptCommands => [("autoplay", AutoPlay), ("pad", PadCommand.Run), ("paint", PaintCommand.Run), ("type", TypeCommand.Run)];
 
     /// <summary>
     /// The game scene with a player tapping layers in an accepted order, the rollers and paint fronts running; before
@@ -51,7 +51,7 @@ public sealed class GameModule : IGameModule
         {
             if (!player.finished) return false;
             Vexilla.Engine.Debug.Log(FormattableString.Invariant(
-                $"autoplay: {player.levelsDone} levels, {player.mistakesMade} wrong layers, {player.plainRewardsTaken} plain and {player.advertisedRewardsTaken} advertised rewards, {player.coinsGranted} coins ({player.unexpectedGrants} levels credited other than one reward), longest touch block {player.longestTouchBlock:0.00} s, {player.rewardedWatched} rewarded ads watched to the end ({player.watchedUnpaid} unpaid), {player.rewardedClosedEarly} closed early, {player.paidUnwatched} advertised rewards paid unwatched, {player.bannersCollapsed} collapsible banners folded"));
+                $"autoplay: {player.levelsDone} levels, {player.mistakesMade} wrong layers, {player.plainRewardsTaken} plain and {player.advertisedRewardsTaken} advertised rewards, {player.coinsGranted} coins ({player.unexpectedGrants} levels credited other than one reward), longest touch block {player.longestTouchBlock:0.00} s, {player.rewardedWatched} rewarded ads watched to the end ({player.watchedUnpaid} unpaid), {player.rewardedClosedEarly} closed early, {player.paidUnwatched} advertised rewards paid unwatched, {player.bannersCollapsed} collapsible banners folded; met {player.ratePopupsMet} rate popups, {player.reviewSheetsMet} review sheets, {player.updateScreensMet} update screens, {player.permissionQuestionsMet} notification questions"));
             Vexilla.Engine.Object.Destroy(player.gameObject);
             return true;
         };

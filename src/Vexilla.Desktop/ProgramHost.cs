@@ -78,6 +78,8 @@ public static class ProgramHost
                 Vexilla.Game.CatalogueLoader.AcceptsBenchCodes = true;
             }
             Application.persistentDataPath = dataDir;
+            // Reminders are delivered beside a running game: the preferences (and their lock) are not touched.
+            if (o.deliverReminders) return DeliverReminders.Run(dataDir, DateTime.Now, stdout, DeliverReminders.SessionBus);
             store = PreferencesStore.Open(dataDir, PlatformLog.Warning, PlatformLog.Error);
             PlayerPrefs.Use(store);
             // A benchmark is a fixed scene: the same draws every time unless a seed is given.
@@ -121,6 +123,8 @@ public static class ProgramHost
                     return NoWindow;
                 }
                 frontEnd = w;
+                // Only a windowed run opens pages for real; headless runs and tests record them.
+                Application.urlOpener = XdgOpener.Open;
             }
             using (frontEnd)
             {

@@ -5,7 +5,7 @@ namespace Vexilla.Desktop;
 /// <summary>What the command line asked for.</summary>
 public sealed class Options
 {
-    public bool help, version, dev, offline, headless, demo, bench, fixedStep;
+    public bool help, version, dev, offline, headless, demo, bench, fixedStep, deliverReminders;
     public string dataDir;
     public int? windowWidth, windowHeight;
     public int? seed;
@@ -47,7 +47,8 @@ public sealed class Options
                                  wait S          let S seconds of game time pass
                                  frames N        let N frames pass
                                  tap NAME        tap the topmost active object called NAME
-                                 key KEY         press a key: Escape, Ctrl+Z, 1..4, M, F9
+                                 key KEY         press a key: Escape, Ctrl+Z, 1..4, M, F9, Up, Down, Left,
+                                                 Right, Enter, WheelUp, WheelDown
                                  pause, resume   send the game to the background and back
                                  dump FILE       write the scene and preferences as JSON
                                  screenshot FILE save the window as PNG (not headless)
@@ -55,6 +56,8 @@ public sealed class Options
                                an unknown command or object ends the run with exit code 3
           --screenshot FILE    save a PNG of the window after --at S seconds of game time, then quit
           --at S               when to take --screenshot (default 0)
+          --deliver-reminders  show the reminders whose time has come as desktop notifications and exit
+                               (no window; for a timer, see the README)
           --record-audio FILE  with --headless: render the run's sound, frame by frame, into a WAV file
           --bench              measure frame times of a fixed scene and print one JSON line
           --bench-scene NAME   the scene to measure (default: the game's own)
@@ -68,6 +71,9 @@ public sealed class Options
         commands of a script also include:
           autoplay N           play N levels as a player would (wrong layers by --mistakes, the advertised
                                reward every other level, ads waited out and closed)
+          paint [N]            paint the level on screen in a right order (N layers, or all and wait for the win)
+          type TEXT            type TEXT into the focused text field (the atlas's search)
+          pad BUTTON           press a gamepad button: up, down, left, right, a, b, lb, rb, start
 
         content tools (each runs alone, no window):
           --export-flags DIR [CONTENT]   write every flag and layer as PNG with DIR/catalogue.json (made beside
@@ -75,7 +81,9 @@ public sealed class Options
           --build-catalogue [CONTENT]    rebuild content/catalogue.json from content/countries
           --bench-content [CONTENT]      time layer drawing and catalogue start-up
 
-        keys: F11 full screen, Esc back, Ctrl+Z undo, 1-4 pick a layer, M mute, F9 developer panel (--dev).
+        keys: F11 full screen, Esc back, Ctrl+Z undo, 1-4 pick a layer, M mute, F9 developer panel (--dev);
+        arrows move the focus ring and Enter presses; a gamepad's d-pad or stick and A do the same, B is Esc,
+        the shoulders undo and hint, Start opens the settings.
         exit codes:
           0  done
           1  crashed (a fault of the program; the message says where)
@@ -114,6 +122,7 @@ public sealed class Options
                 case "--headless": o.headless = true; break;
                 case "--demo": o.demo = true; break;
                 case "--fixed-step": o.fixedStep = true; break;
+                case "--deliver-reminders": o.deliverReminders = true; break;
                 case "--bench": o.bench = true; break;
                 case "--data-dir":
                     o.dataDir = Value();

@@ -44,6 +44,8 @@ public static class SceneDump
         w.WriteNumber("game_time", Math.Round(Time.timeAsDouble, 6));
         w.WriteNumber("real_time", Math.Round(Time.realtimeTicks / (double)Time.TicksPerSecond, 6));
         w.WriteNumber("time_scale", Time.timeScale);
+        // What the game last asked to open (recorded in every run; only a window opens it for real).
+        w.WriteString("last_opened_url", Application.lastOpenedUrl);
         w.WriteStartArray("screen");
         w.WriteNumberValue(Screen.width);
         w.WriteNumberValue(Screen.height);

@@ -17,6 +17,7 @@ sealed class DesktopInput
     readonly int[] touchIds = new int[MaxTouches];
     readonly Vector2[] touchPos = new Vector2[MaxTouches];
     int touchCount;
+    readonly GamepadPoll gamepad = new();
 
     /// <summary>True when F11 was pressed this frame.</summary>
     public bool fullscreenToggled { get; private set; }
@@ -27,6 +28,7 @@ sealed class DesktopInput
         if (touches > 0 || touchCount > 0) PollTouches(touches, pixelScaleX, pixelScaleY);
         else PollMouse(pixelScaleX, pixelScaleY);
         PollKeys();
+        gamepad.Poll(Raylib.GetFrameTime());
     }
 
     void PollMouse(float sx, float sy)
@@ -77,6 +79,14 @@ sealed class DesktopInput
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Input.QueueKey("Escape");
         if (ctrl && Raylib.IsKeyPressed(KeyboardKey.Z)) Input.QueueKey("Ctrl+Z");
         if (Raylib.IsKeyPressed(KeyboardKey.F9)) Input.QueueKey("F9");
+        // The focus ring's keys: they move between buttons, even while a text field is focused.
+        if (Raylib.IsKeyPressed(KeyboardKey.Up)) Input.QueueKey("Up");
+        if (Raylib.IsKeyPressed(KeyboardKey.Down)) Input.QueueKey("Down");
+        if (Raylib.IsKeyPressed(KeyboardKey.Left)) Input.QueueKey("Left");
+        if (Raylib.IsKeyPressed(KeyboardKey.Right)) Input.QueueKey("Right");
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel > 0) Input.QueueKey("WheelUp");
+        else if (wheel < 0) Input.QueueKey("WheelDown");
         if (InputField.focused != null)
         {
             // A focused text field takes the typed characters, not the shortcuts they would otherwise be.
@@ -87,6 +97,7 @@ sealed class DesktopInput
             return;
         }
         while (Raylib.GetCharPressed() != 0) { } // typed while no field was focused: not text
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) Input.QueueKey("Enter");
         if (!ctrl)
         {
             if (Raylib.IsKeyPressed(KeyboardKey.One) || Raylib.IsKeyPressed(KeyboardKey.Kp1)) Input.QueueKey("1");

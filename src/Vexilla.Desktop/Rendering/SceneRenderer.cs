@@ -76,6 +76,8 @@ sealed class SceneRenderer : IDisposable
             var root = ordered[i].root;
             if (!root.activeSelf) continue;
             var canvas = root.GetComponent<Canvas>();
+            // A switched-off canvas draws nothing (a closed popup keeps its objects but not its picture).
+            if (canvas != null && !canvas.enabled) continue;
             float s = canvas != null ? canvas.scaleFactor : fallbackScale;
             // Canvas units to pixels: scale, flip y, shift by the shake.
             var toScreen = new Matrix3x2(s, 0, 0, -s, offset.X, height + offset.Y);

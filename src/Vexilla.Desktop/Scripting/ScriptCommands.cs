@@ -12,7 +12,7 @@ public sealed class ScriptCommands
     readonly Dictionary<string, ScriptCommand> handlers = new(StringComparer.Ordinal);
 
     /// <summary>The key names a script (and the keyboard) can press.</summary>
-    public static readonly ImmutableArray<string> KeyNames = ["Escape", "Ctrl+Z", "1", "2", "3", "4", "M", "F9"];
+    public static readonly ImmutableArray<string> KeyNames = ["Escape", "Ctrl+Z", "1", "2", "3", "4", "M", "F9", "Up", "Down", "Left", "Right", "Enter", "WheelUp", "WheelDown"];
 
     public ScriptCommands(IGameModule game)
     {

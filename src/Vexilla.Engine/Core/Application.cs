@@ -45,8 +45,24 @@ public static class Application
 
     internal static void RaiseBackground(bool background) => Run.Current.backgroundChanged?.Invoke(background);
 
+    /// <summary>The hosts <see cref="OpenURL"/> may open an address on (https only); empty, it opens nothing.</summary>
+    public static HashSet<string> openableHosts => Run.Current.openableHosts;
+
+    /// <summary>The last address opened in this run, or null.</summary>
+    public static string lastOpenedUrl => openedUrls.Count == 0 ? null : openedUrls[^1];
+
+    /// <summary>
+    /// Opens an address in the system's browser or store: only an https address on one of <see cref="openableHosts"/>
+    /// is passed on (and recorded); anything else is refused with one warning, because the address may come from
+    /// a settings file and a browser would open whatever it is given.
+    /// </summary>
     public static void OpenURL(string url)
     {
+        if (!SafeAddress.Check(url, openableHosts, out string why))
+        {
+            PlatformLog.Warning($"refused to open {SafeAddress.Quote(url)}: {why}");
+            return;
+        }
         openedUrls.Add(url);
         urlOpener?.Invoke(url);
     }

@@ -69,6 +69,8 @@ public sealed class EngineRun
     // The device's local date and time at the start of the run.
     internal DateTime localOrigin = DateTime.Now;
 
+    // The hosts an address may be opened on; the game names its store's.
+    internal readonly HashSet<string> openableHosts = new(StringComparer.OrdinalIgnoreCase);
     // The run's seed, for sources of chance kept apart from the game's own sequence.
     internal int seed = Environment.TickCount;
     internal int screenWidth = 450, screenHeight = 800;

@@ -30,11 +30,10 @@ public sealed class AtlasBook
             if (!byContinent.TryGetValue(c, out var entries)) byContinent[c] = entries = new List<int>();
             entries.Add(e);
         }
-        var compare = CultureInfo.InvariantCulture.CompareInfo;
         var made = new List<Group>();
         foreach (var (continent, entries) in byContinent)
         {
-            entries.Sort((a, b) => compare.Compare(list[a].country_name, list[b].country_name, CompareOptions.IgnoreCase | CompareOptions.IgnoreNonSpace));
+            entries.Sort((a, b) => string.CompareOrdinal(Fold(list[a].country_name), Fold(list[b].country_name)));
             made.Add(new Group(continent, entries, entries.Count(IsWon)));
         }
         groups = made;
@@ -64,6 +63,22 @@ public sealed class AtlasBook
     public static bool Matches(string name, string search)
     {
         if (string.IsNullOrWhiteSpace(search)) return true;
-        return CultureInfo.InvariantCulture.CompareInfo.IndexOf(name, search.Trim(), CompareOptions.IgnoreCase | CompareOptions.IgnoreNonSpace) >= 0;
+        return Fold(name).Contains(Fold(search.Trim()), StringComparison.Ordinal);
+    }
+
+    const string Accented = "àáâãäåāăąçćčďđèéêëēėęěìíîïīįıñńňòóôõöøōőùúûüūůűųýÿžźżšśşţťğłœæß";
+    const string Plain = "aaaaaaaaacccddeeeeeeeeiiiiiiinnnoooooooouuuuuuuuyyzzzsssttgloas";
+
+    /// <summary>Lower case without accents: "Côte" reads "cote". The game runs without culture data, so it is done by a table.</summary>
+    public static string Fold(string text)
+    {
+        var sb = new System.Text.StringBuilder(text.Length);
+        foreach (char c in text)
+        {
+            char l = char.ToLowerInvariant(c);
+            int i = Accented.IndexOf(l);
+            sb.Append(i >= 0 ? Plain[i] : l);
+        }
+        return sb.ToString();
     }
 }

@@ -20,6 +20,8 @@ public class AtlasCard : BasePopup
     {
         level = data;
         entry = entryIndex;
+        // Shown first: the flag's surface takes its material when the card is first switched on.
+        ShowImmediately(false);
         txt_name.text = data.GetCountryName().ToUpperInvariant();
         txt_rank.text = data.GetCountryRank();
         txt_population.text = data.GetCountryPopulation();
@@ -32,7 +34,6 @@ public class AtlasCard : BasePopup
         bool can = PracticeRound.CanStart;
         btn_replay.interactable = can;
         if (txt_replay_note != null) txt_replay_note.gameObject.SetActive(!can);
-        ShowImmediately(false);
     }
 
     public void Button_ReplayClick()

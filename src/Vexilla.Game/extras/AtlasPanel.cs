@@ -59,7 +59,7 @@ public class AtlasPanel : BasePopup
     {
         book = AtlasBook.ForPlayer(LevelsManager.Instance.levels_data);
         foreach (var c in cells) c.SetWon(book.IsWon(c.entry));
-        for (int g = 0; g < headings.Count && g < book.groups.Count; g++) headings[g].text = book.groups[g].Heading.ToUpperInvariant();
+        for (int g = 0; g < headings.Count && g < book.groups.Count; g++) headings[g].text = book.groups[g].Heading;
         if (txt_summary != null)
             txt_summary.text = string.Create(CultureInfo.InvariantCulture, $"{book.won} / {book.total} FLAGS WON");
         layoutDirty = true;

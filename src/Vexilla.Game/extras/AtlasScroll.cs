@@ -46,6 +46,14 @@ public class AtlasScroll : MonoBehaviour, IPointerDownHandler, IPointerUpHandler
     public void OnPointerClick(PointerEventData e)
     {
         if (dragged) return;
+        // A row scrolled half out of the list still lies under the pointer there, unseen: a press outside the list
+        // is no press on it, and outside the box it closes the atlas as the backdrop would.
+        var view = (RectTransform)transform;
+        if (!view.ContainsWorldPoint(e.position))
+        {
+            if (!atlas.main.ContainsWorldPoint(e.position)) atlas.HideImmediately(false, null);
+            return;
+        }
         for (var t = e.rawHit?.transform; t != null; t = t.parent)
             if (t.gameObject.GetComponent<AtlasCell>() is { } cell)
             {

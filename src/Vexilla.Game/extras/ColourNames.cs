@@ -34,6 +34,7 @@ public static class ColourNames
         new("light blue", Color.Hex("#4997d0"), Mark.Horizontal),
         new("light blue", Color.Hex("#75aadb"), Mark.Horizontal),
         new("blue", Color.Hex("#0055a4"), Mark.Vertical),
+        new("blue", Color.Hex("#0038a8"), Mark.Vertical),
         new("navy", Color.Hex("#012169"), Mark.Rings),
         new("brown", Color.Hex("#8b4a1c"), Mark.Bricks),
         new("purple", Color.Hex("#6a2c91"), Mark.Rings),

@@ -25,6 +25,8 @@ public class FocusRing : MonoBehaviour
     Vector2 lastMouse = new(float.NaN, float.NaN);
     Vector2 tappedAt = new(float.NaN, float.NaN);
     int shownFrame;
+    /// <summary>Where the ring last stood, in screen pixels.</summary>
+    Vector2 lastCentre = new(float.NaN, float.NaN);
 
     readonly List<(GameObject go, Vector2 centre, Vector2 size)> found = new();
     readonly List<GameObject> ordered = new();
@@ -92,6 +94,7 @@ public class FocusRing : MonoBehaviour
         visible = true;
         target = go;
         shownFrame = Time.frameCount;
+        if (go != null) Debug.Log("focus ring on " + go.name);
         Place();
     }
 
@@ -137,6 +140,22 @@ public class FocusRing : MonoBehaviour
             if (d < bestD) { bestD = d; best = ordered[k]; }
         }
         if (best != null) Show(best);
+    }
+
+    GameObject NearestTo(Vector2 screen)
+    {
+        Collect();
+        if (float.IsNaN(screen.X)) return ordered.Count > 0 ? ordered[0] : null;
+        GameObject best = null;
+        float bestD = float.MaxValue;
+        foreach (var go in ordered)
+        {
+            // Across counts for less than up and down: a pressed pattern hands over to its neighbour in the row.
+            var v = CentreOf(go) - screen;
+            float d = v.X * v.X + 9 * v.Y * v.Y;
+            if (d < bestD) { bestD = d; best = go; }
+        }
+        return best;
     }
 
     GameObject FirstInOrder()
@@ -232,10 +251,12 @@ public class FocusRing : MonoBehaviour
         if (!visible) return;
         if (!Usable(target) || (Time.frameCount - shownFrame) % recheckEvery == 0 && !Reachable(target))
         {
-            // The screen changed under the ring (a popup opened or closed): it moves to the new top screen.
-            var first = FirstInOrder();
-            target = first;
-            if (first == null) { ring.gameObject.SetActive(false); return; }
+            // The screen changed under the ring (a popup opened or closed, a pressed pattern went): it moves to the
+            // nearest button of the top screen now, so a player who just pressed a pattern stays among the patterns.
+            var next = NearestTo(lastCentre);
+            target = next;
+            if (next == null) { ring.gameObject.SetActive(false); return; }
+            Debug.Log("focus ring moved to " + next.name);
         }
         Place();
     }
@@ -263,6 +284,7 @@ public class FocusRing : MonoBehaviour
         var ca = ringCanvas.ScreenToCanvas(sa);
         var cb = ringCanvas.ScreenToCanvas(sb);
         ring.anchoredPosition = (ca + cb) / 2;
+        lastCentre = (sa + sb) / 2;
         ring.sizeDelta = new Vector2(Math.Abs(cb.X - ca.X), Math.Abs(cb.Y - ca.Y)) + new Vector2(padding * 2, padding * 2);
         if (!ring.gameObject.activeSelf) ring.gameObject.SetActive(true);
     }

@@ -7,7 +7,7 @@ namespace Vexilla.Game;
 /// Long scripted runs and soak tests use it; it also measures the longest stretch the touch blocker stayed on and
 /// checks that every level credited exactly one reward.
 /// </summary>
-public class AutoPlayer : MonoBehaviour
+public partial class AutoPlayer : MonoBehaviour
 {
     public int levelsToPlay = 1;
     public float mistakeChance;
@@ -71,6 +71,7 @@ public class AutoPlayer : MonoBehaviour
         TrackBlocker(ui);
         if (Time.realtimeSinceStartup < nextTapAt) return;
         if (HandleAd()) return;
+        if (HandleShellScreens()) return;
         if (ui.IsTouchBlocked) return;
 
         var panel = ui._PanelInGame;

@@ -16,8 +16,14 @@ public class FlagSurfaceFitter : MonoBehaviour
     /// <summary>A card behind the flag that keeps the flag's shape, with this much margin.</summary>
     public RectTransform frame;
     public Vector2 framePadding;
-    /// <summary>The card also leaves room above and below for the flag's flutter in the painting pose.</summary>
+    /// <summary>
+    /// The card also holds the flag's wave: the flutter after each stroke in the painting pose, and the flag
+    /// flying in its win pose before it is carried up. The win pose droops the fly end, so the card is deeper
+    /// below the flag than above it, and the flag sits high in it.
+    /// </summary>
     public bool frameHoldsWave;
+    /// <summary>What is lifted with the flag inside its card: the node holding the surfaces and their rollers.</summary>
+    public RectTransform content;
     /// <summary>A panel that takes exactly the flag's size (the bare cloth it is painted on).</summary>
     public RectTransform backdrop;
     public Mesh mesh;
@@ -53,19 +59,40 @@ public class FlagSurfaceFitter : MonoBehaviour
             for (int x = 0; x <= columns; x++)
                 mesh.vertices[y * vx + x] = new Vector3((x / (float)columns - (pinLeft ? 0f : 0.5f)) * width, (y / (float)rows - 0.5f) * height, 0);
         mesh.RecalculateBounds();
-        if (frame != null) frame.sizeDelta = FrameSize();
-        if (backdrop != null) backdrop.sizeDelta = new Vector2(width, height);
+        var card = Card();
+        if (frame != null) frame.sizeDelta = card.size;
+        // The card's centre is the holder's: the flag sits as far off it as the card is off the flag.
+        var lift = new Vector2(0, -(card.yMin + card.yMax) / 2);
+        if (content != null) content.anchoredPosition = lift;
+        if (backdrop != null)
+        {
+            backdrop.sizeDelta = new Vector2(width, height);
+            backdrop.anchoredPosition = lift;
+        }
         GetComponent<Cloth>()?.Rebind();
     }
 
-    /// <summary>The card's size for the flag as fitted: the padding all round, and room for the flutter if asked.</summary>
-    public Vector2 FrameSize()
+    /// <summary>
+    /// The card for the flag as fitted, in the flag's own units: the padding all round, and room for the wave in
+    /// both poses if asked.
+    /// </summary>
+    public Rect Card()
     {
-        var size = new Vector2(width, height) + framePadding;
-        if (!frameHoldsWave) return size;
-        var reach = FlagWave.Reach(RestRect, FlagWave.FullAmplitude, FlagWave.PaintingRotation, columns);
-        return new Vector2(size.X, MathF.Max(size.Y, reach.height + 2 * WaveMargin));
+        var rest = RestRect;
+        float x0 = rest.xMin - framePadding.X / 2, x1 = rest.xMax + framePadding.X / 2;
+        float y0 = rest.yMin - framePadding.Y / 2, y1 = rest.yMax + framePadding.Y / 2;
+        if (frameHoldsWave)
+        {
+            var painting = FlagWave.Reach(rest, FlagWave.FullAmplitude, FlagWave.PaintingRotation, columns);
+            var won = FlagWave.Reach(rest, FlagWave.FullAmplitude, FlagWave.WinRotation, columns);
+            y0 = MathF.Min(y0, MathF.Min(painting.yMin, won.yMin) - WaveMargin);
+            y1 = MathF.Max(y1, MathF.Max(painting.yMax, won.yMax) + WaveMargin);
+        }
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
+
+    /// <summary>The card's size for the flag as fitted.</summary>
+    public Vector2 FrameSize() => Card().size;
 
     /// <summary>The flag's rest shape in its own units: centred, or from the staff edge for a flag on a pole.</summary>
     public Rect RestRect => new(pinLeft ? 0f : -width / 2, -height / 2, width, height);

@@ -74,8 +74,7 @@ public sealed partial class GameSceneBuilder
         p.txt_nothing_found.gameObject.SetActive(false);
 
         Band("atlas_band_top", main, true, 222, 0);
-        // A row can stick out below the box by most of its height.
-        Band("atlas_band_bottom", main, false, 24 + 140, -140);
+        Band("atlas_band_bottom", main, false, 24, 0);
         SceneKit.Label("title", main, SceneKit.Top, new Vector2(0, -58), new Vector2(480, 64), "ATLAS", 44, GameArt.Ink);
         p.txt_summary = SceneKit.Label("txt_summary", main, SceneKit.Top, new Vector2(0, -104), new Vector2(480, 34), "", 24, GameArt.Muted);
         var close = SceneKit.Button("btn_close_atlas", main, new Vector2(1, 1), new Vector2(-52, -52), new Vector2(76, 76), art.btnRound);
@@ -85,7 +84,7 @@ public sealed partial class GameSceneBuilder
         var fieldRt = SceneKit.Node("atlas_search", main, SceneKit.Top, new Vector2(0, -170), new Vector2(-60, 62));
         fieldRt.anchorMin = new Vector2(0, 1);
         fieldRt.anchorMax = new Vector2(1, 1);
-        SceneKit.Picture(fieldRt, art.pill, new Color(0.9f, 0.93f, 0.98f, 1f), true);
+        SceneKit.Picture(fieldRt, art.rowBg, null, true);
         var field = fieldRt.gameObject.AddComponent<InputField>();
         field.characterLimit = 40;
         field.textComponent = SceneKit.Label("text", fieldRt, SceneKit.Centre, new Vector2(10, 0), new Vector2(520, 50), "", 28, GameArt.Ink, TextAnchor.MiddleLeft);

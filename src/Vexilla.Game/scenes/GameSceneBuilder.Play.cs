@@ -77,11 +77,11 @@ public sealed partial class GameSceneBuilder
 
     void BuildFlagHolder(RectTransform root)
     {
-        panel.inGame_flag_pos = SceneKit.Node("inGame_flag_pos", root, SceneKit.Centre, new Vector2(0, 110), new Vector2(10, 10));
+        panel.inGame_flag_pos = SceneKit.Node("inGame_flag_pos", root, SceneKit.Centre, new Vector2(0, 70), new Vector2(10, 10));
         layout.Add((RectTransform)panel.inGame_flag_pos, s => Placement.Centred(s.flagCentre, new Vector2(10, 10)));
         // Its place is worked out by the layout from the win frame and the flag's wave.
         panel.endGame_flag_pos = SceneKit.Node("endGame_flag_pos", root, SceneKit.Centre, new Vector2(0, 230), new Vector2(10, 10));
-        var holder = SceneKit.Node("flag_holder", root, SceneKit.Centre, new Vector2(0, 110), new Vector2(FlagWidth + 60, FlagHeight + 70));
+        var holder = SceneKit.Node("flag_holder", root, SceneKit.Centre, new Vector2(0, 70), new Vector2(FlagWidth + 60, FlagHeight + 70));
         var cardImage = SceneKit.Picture(holder, art.card);
         panel.flag_holder = holder;
         var backdrop = SceneKit.Picture("flag_backdrop", holder, SceneKit.Centre, Vector2.Zero, new Vector2(FlagWidth, FlagHeight), art.dim, Canvas_);
@@ -111,6 +111,7 @@ public sealed partial class GameSceneBuilder
                 fitter.framePadding = new Vector2(44, 44);
                 // The flutter after each stroke swings the fly end above and below the flag: the card holds it.
                 fitter.frameHoldsWave = true;
+                fitter.content = flag;
                 fitter.backdrop = backdrop.rectTransform;
                 var bare = backdrop.gameObject.AddComponent<PaintBackdrop>();
                 bare.card = cardImage;

@@ -36,6 +36,7 @@ public sealed partial class GameSceneBuilder
         BuildCanvas();
         BuildStoreNotice();
         BuildManagers();
+        BuildShell();
     }
 
     void BuildServices()
@@ -114,6 +115,7 @@ public sealed partial class GameSceneBuilder
         // The leaderboard is left through the top bar's back button, so the bar must lie above its backdrop.
         ui._RankPopup.transform.SetSiblingIndex(top.transform.GetSiblingIndex());
         BuildAtlas();
+        BuildColourAid();
 
         var ban = SceneKit.Stretch("ban_touch", canvasRoot);
         SceneKit.Picture(ban, art.dim, Color.clear, true);

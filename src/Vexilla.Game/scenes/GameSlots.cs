@@ -29,6 +29,8 @@ internal sealed class GameSlots
     internal bool adsStarted;
     internal int adsLastStepFrame = -1;
     internal int rateChecks;
+    internal QuorRate quorRate;
+    internal bool notificationsInitialized;
 
     internal string mediationProjectFolder = ".";
     internal OrvexMediation_Config.config mediationConfig;

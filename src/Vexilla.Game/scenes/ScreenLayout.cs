@@ -76,7 +76,9 @@ public class ScreenLayout : MonoBehaviour
         if (f.width != placedFor.X || f.height != placedFor.Y || frame != placedIn)
         {
             var reach = FlagWave.Reach(f.RestRect, FlagWave.FullAmplitude, FlagWave.WinRotation, f.columns);
-            winFlagAt = new Vector2(frame.X, frame.Y - (reach.yMin + reach.yMax) / 2);
+            // The flag sits lifted in its holder; the holder goes where that puts the flag's reach mid-frame.
+            float lift = f.content != null ? f.content.anchoredPosition.Y : 0f;
+            winFlagAt = new Vector2(frame.X, frame.Y - (reach.yMin + reach.yMax) / 2 - lift);
             placedFor = new Vector2(f.width, f.height);
             placedIn = frame;
         }

@@ -97,7 +97,7 @@ public class PanelInGame : MonoBehaviour
         if (start_game_routine != null) StopCoroutine(start_game_routine);
         start_game_routine = StartCoroutine(IE_StartGame());
         // A practice round from the atlas is no level start of its own: it tries no rate prompt.
-        if (!PracticeRound.IsOn && UserData.level_show_rate == _current_level_index % 20) QuorRate.CheckRate();
+        if (!PracticeRound.IsOn && UserData.level_show_rate == _current_level_index % 20) QuorRate.instance?.CheckRate();
     }
 
     Coroutine start_game_routine;

@@ -15,6 +15,9 @@ internal sealed class ServiceSet
     internal IRemoteSettings remote;
     internal IMediationSdk mediation;
     internal IMobileAds mobileAds;
+    internal INotifications notifications;
+    internal IAppUpdate update;
+    internal IReview review;
     internal Dictionary<string, string> serverDefaults;
 
     // The one full-screen ad on screen, whichever SDK drew it.

@@ -46,6 +46,7 @@ public sealed class MobileBannerAdView : MonoBehaviour
         if (collapsible) view.expanded = view.ExpandedCard(network);
         view.strip.SetActive(!collapsible);
         view.frame.gameObject.SetActive(false);
+        view.FitFrame();
         return view;
     }
 
@@ -109,7 +110,22 @@ public sealed class MobileBannerAdView : MonoBehaviour
         expanded.SetActive(false);
         tab.SetActive(false);
         strip.SetActive(true);
-        frame.sizeDelta = new Vector2(0, StripHeight);
+        frame.sizeDelta = new Vector2(frame.sizeDelta.X, StripHeight);
+    }
+
+    protected override void Update() => FitFrame();
+
+    // As with the mediation banner: edge to edge under an upright screen, a phone screen's width across a wide
+    // window, so the ad's ground and its collapse tab stay with the ad rather than at the far edges of the window.
+    void FitFrame()
+    {
+        if (frame == null) return;
+        bool wide = Screen.width > Screen.height;
+        float x = wide ? 0.5f : 0f, x2 = wide ? 0.5f : 1f, w = wide ? AdView.WideBandWidth : 0f;
+        if (frame.anchorMin.X == x && frame.anchorMax.X == x2 && frame.sizeDelta.X == w) return;
+        frame.anchorMin = new Vector2(x, frame.anchorMin.Y);
+        frame.anchorMax = new Vector2(x2, frame.anchorMax.Y);
+        frame.sizeDelta = new Vector2(w, frame.sizeDelta.Y);
     }
 
     internal void SetLoaded() => frame.gameObject.SetActive(true);

@@ -18,6 +18,9 @@ public sealed class ServiceSettings
     public RemoteSettingsSettings remote = new();
     public MediationSettings mediation = new();
     public MobileAdsSettings mobile_ads = new();
+    public NotificationSettings notifications = new();
+    public UpdateSettings update = new();
+    public ReviewSettings review = new();
 
     /// <summary>This run's settings: loaded from the data folder on first use, or set by a test.</summary>
     public static ServiceSettings Current

@@ -124,15 +124,20 @@ public sealed class CommandLineTests
     public void A_headless_bench_prints_one_json_line_and_allocates_nothing_per_quiet_frame(string scene, string allocKey)
     {
         using var run = new ProgramRun();
-        Assert.Equal(0, run.Run("--bench", "--headless", "--bench-scene", scene, "--frames", "600", "--warmup-ms", "300", "--fps", "0"));
-        var line = Assert.Single(run.stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        // The bench runs as a process of its own, as it is used: inside the test process, what the other tests
+        // left behind in it shows up in the figures. A headless warm-up counts game time: five seconds take a few
+        // milliseconds and carry every scene past the first round of its cycle.
+        var (code, stdout, stderr) = ProgramProcess.Run(new Dictionary<string, string>(),
+            "--bench", "--headless", "--bench-scene", scene, "--frames", "600", "--warmup-ms", "5000", "--fps", "0", "--data-dir", run.Path_("data"));
+        Assert.True(code == 0, stderr);
+        var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         using var json = JsonDocument.Parse(line);
         var r = json.RootElement;
         foreach (var key in new[] { "startup_ms", "frame_ms_median", "frame_ms_p95", "frame_ms_p99", "update_ms_median", "draw_ms_median",
                      "alloc_bytes_per_frame", "alloc_bytes_per_quiet_frame", "event_frames", "gen0_gcs_steady", "cpu_ms_per_frame", "peak_working_set_mb", "wall_fps",
                      "first_frame_ms", "frame_ms_max", "wait_ms_median", "jit_methods_steady", "cores", "lp_num_threads", "alloc_bytes_event_frames" })
             Assert.True(r.TryGetProperty(key, out _), key);
-        Assert.Equal(0.0, r.GetProperty(allocKey).GetDouble());
+        Assert.True(r.GetProperty(allocKey).GetDouble() == 0.0, $"{allocKey} is not 0: {line}");
         Assert.True(r.GetProperty("event_frames").GetInt32() < 600, "some frames must be quiet");
         Assert.Equal(0, r.GetProperty("gen0_gcs_steady").GetInt32());
     }
@@ -144,12 +149,12 @@ public sealed class CommandLineTests
         using var run = new ProgramRun();
         Directory.CreateDirectory(run.Path_("data"));
         File.WriteAllText(run.Path_("data/prefs.json"), "{}");
-        string Listing() => string.Join(" ", Directory.GetFileSystemEntries(run.Path_("data")).Select(Path.GetFileName).Order(StringComparer.Ordinal));
-        var before = Listing();
+        string[] Files() => Directory.GetFiles(run.Path_("data")).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
+        var before = Files(); // the preferences and the quiet services file the test run lays down
 
         Assert.Equal(0, run.Run("--bench", "--headless", "--frames", "30", "--warmup-ms", "100", "--fps", "0"));
 
-        Assert.Equal(before, Listing());
+        Assert.Equal(before, Files());
         Assert.Equal("{}", File.ReadAllText(run.Path_("data/prefs.json")));
     }
 

@@ -84,7 +84,8 @@ public sealed class FlagFrameTests
         Inside(frame, new Rect(0, 100, canvas.X, canvas.Y - 100 - 112), "the frame, between the banner and the top bar");
     }
 
-    // The flutter after each stroke swings the fly end up and down; the card is cut to hold it.
+    // The flutter after each stroke swings the fly end up and down, and the won flag droops before it leaves its
+    // card; the card is cut to hold both.
     [Theory]
     [InlineData(450, 800, 1.5f)]
     [InlineData(450, 800, 2f)]
@@ -107,5 +108,16 @@ public sealed class FlagFrameTests
             Inside(Reach(surface), WorldRect(g.Panel.flag_holder), "the fluttering flag");
         }
         Assert.Equal(FlagWave.FullAmplitude, highest);
+
+        // The last stroke wins the level: the flag flutters in its win pose, drooping, on its card until it is
+        // carried up 2.75 s later; the card holds that too.
+        g.Host.Seconds(1);
+        g.TapPattern(1);
+        for (int f = 0; f < 164; f++)
+        {
+            g.Host.Step();
+            Inside(Reach(surface), WorldRect(g.Panel.flag_holder), $"the won flag on its card, frame {f}");
+        }
+        Assert.Equal(FlagWave.WinRotation, surface.material.GetFloat("_Rotation"));
     }
 }

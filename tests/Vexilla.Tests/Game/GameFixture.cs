@@ -31,6 +31,9 @@ public sealed class GameFixture : IDisposable
     {
         Host = new TestHost(width, height); // a fresh run: no instance, flag or setting of an earlier test is left
         GameArt.clipMaker = name => new AudioClip(name, new float[60], 600);
+        // A fresh installation is asked to rate the game at level 1, over the game; tests about play take the
+        // prompt as shown already, and the rate tests ask for it again in their set-up.
+        UserData.ShowRate = true;
         // No ad of the mobile-ads SDK fills unless a test asks: the start-up's app-open ad would cover the game from
         // 7 s on and stop its clock until closed, and the collapsible banner would open over the bottom at 12 s.
         Vexilla.Services.ServiceSettings.Current.mobile_ads.fill_rate = 0;

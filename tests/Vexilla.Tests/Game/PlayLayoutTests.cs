@@ -33,10 +33,14 @@ public sealed class PlayLayoutTests
         var flag = g.Referee.flag_layout_list[0].GetComponent<FlagSurfaceFitter>();
         Assert.Equal(new Vector2(555, 370), new Vector2(flag.width, flag.height)); // 3:2 held to the 370-unit height
         Assert.Equal(new Vector2(flag.width, flag.height), rt.sizeDelta);
-        // The card: 22 units all round, and above and below room for the flutter's swing (9.75% of the height) and a margin.
+        // The card: 22 units at the sides; above, room for the flutter's swing (9.75% of the height) and a margin of
+        // 8; below, room for the won flag's 7-degree droop with its swing, and the margin. The flag sits high in it.
         var card = ((RectTransform)g.Panel.flag_holder).sizeDelta;
         Assert.Equal(flag.width + 44, card.X, 3);
-        Assert.Equal(370 + 2 * 370 * 0.0975f + 2 * 8, card.Y, 2);
+        float above = 185 + 370 * 0.0975f + 8, below = 285.69f + 8;
+        Assert.Equal(above + below, card.Y, 1);
+        Assert.Equal((below - above) / 2, rt.anchoredPosition.Y, 1);
+        Assert.Equal(rt.anchoredPosition, ((RectTransform)g.Panel.flag).anchoredPosition);
         g.SettleStart();
         Assert.Equal(1f, bare.image.color.a);
 

@@ -34,9 +34,9 @@ public sealed class ScreenLayoutTests
     // wider than tall is landscape: the flag on the left, the column on the right, scaled to fit its half on a
     // near-square window and a little larger at 16:9; wider than 16:9 keeps the 16:9 arrangement in the middle.
     [Theory]
-    [InlineData(450, 800, "portrait holder(0,110) title(0,435) patterns(0,-295) controls(0,-445) claim(0,-345) next(0,-440) flag 555x370")]
-    [InlineData(720, 1600, "portrait holder(0,110) title(0,595) patterns(0,-455) controls(0,-605) claim(0,-345) next(0,-600) flag 555x370")]
-    [InlineData(1000, 1000, "portrait holder(0,110) title(0,435) patterns(0,-295) controls(0,-445) claim(0,-345) next(0,-440) flag 555x370")]
+    [InlineData(450, 800, "portrait holder(0,70) title(0,435) patterns(0,-295) controls(0,-445) claim(0,-345) next(0,-440) flag 555x370")]
+    [InlineData(720, 1600, "portrait holder(0,70) title(0,595) patterns(0,-455) controls(0,-605) claim(0,-345) next(0,-600) flag 555x370")]
+    [InlineData(1000, 1000, "portrait holder(0,70) title(0,435) patterns(0,-295) controls(0,-445) claim(0,-345) next(0,-440) flag 555x370")]
     [InlineData(1001, 1000, "landscape holder(-320.3,-6) title(320.3,202.6) patterns(320.3,-6) controls(320.3,-197.9) claim(320.3,-110.3) next(320.3,-64.4) flag 500.6x333.8")]
     [InlineData(1280, 720, "landscape holder(-568.9,-6) title(568.9,306.5) patterns(568.9,-6) controls(568.9,-293.5) claim(568.9,-162.3) next(568.9,-93.5) flag 900x600")]
     [InlineData(1920, 1080, "landscape holder(-568.9,-6) title(568.9,306.5) patterns(568.9,-6) controls(568.9,-293.5) claim(568.9,-162.3) next(568.9,-93.5) flag 900x600")]
@@ -95,7 +95,7 @@ public sealed class ScreenLayoutTests
         Screen.SetSize(720, 1280);
         g.Host.Step();
         Assert.Equal(portrait, Placements());
-        Assert.Equal("(0,110)", P(At(g.Panel.flag_holder)));
+        Assert.Equal("(0,70)", P(At(g.Panel.flag_holder)));
     }
 
     // The win sequence keeps its clock through a resize: the holder, caught half-way to its win place, is put at

@@ -1,0 +1,32 @@
+namespace Vexilla.Game;
+
+/// <summary>
+/// The colour aid on one pattern button: the name of the paint its layer rolls on ("red", "green and yellow") and
+/// the pattern badge of that colour, shown while the aid is switched on in the settings.
+/// </summary>
+public class ColourAid : MonoBehaviour
+{
+    public Button_Flag_Pattern pattern;
+    public Text txt_colour_name;
+    public GameObject name_strip;
+    public Image mark;
+
+    Texture2D shownFor;
+    bool shownOn;
+
+    protected override void Update()
+    {
+        bool on = AidSettings.ColourNames;
+        var tex = pattern.texture;
+        if (on == shownOn && tex == shownFor) return;
+        shownOn = on;
+        shownFor = tex;
+        var reading = on && tex != null ? ColourNames.Read(tex) : default;
+        bool show = on && reading.any;
+        name_strip.SetActive(show);
+        mark.gameObject.SetActive(show);
+        if (!show) return;
+        txt_colour_name.text = reading.text;
+        mark.sprite = MarkArt.For(reading.mark);
+    }
+}

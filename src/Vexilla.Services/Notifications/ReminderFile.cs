@@ -1,0 +1,137 @@
+using System.Text.Json;
+
+namespace Vexilla.Services;
+
+/// <summary>
+/// The reminders the stand-in holds, kept in <c>reminders.json</c> in the data folder so that they outlast the
+/// run as the system's own do, and so that <c>--deliver-reminders</c> (another process) can show the due ones.
+/// Every change reads the file, changes it and writes it whole under an exclusive lock; a write goes to a
+/// temporary file that is flushed to disk and renamed over the old one, so a kill leaves the old or the new list,
+/// never half of one. A file that cannot be read as a list is one warning, is kept aside, and counts as empty.
+/// Without a data folder the list lives in memory.
+/// </summary>
+public sealed class ReminderFile
+{
+    public const string FileName = "reminders.json";
+    const string LockName = "reminders.lock";
+    const int MaxBytes = 1024 * 1024;
+
+    [ProcessWide("fixed writing options, never changed")]
+    static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+
+    readonly string dir;
+    ReminderBook memory = new();
+
+    public ReminderFile(string dataDir) => dir = string.IsNullOrEmpty(dataDir) ? null : dataDir;
+
+    public string FilePath => dir == null ? null : Path.Combine(dir, FileName);
+
+    /// <summary>Reads the list (a copy: changing it changes nothing).</summary>
+    public ReminderBook Read()
+    {
+        if (dir == null) return Clone(memory);
+        using var l = Lock();
+        return Load();
+    }
+
+    /// <summary>Reads, changes and writes the list as one step; returns what <paramref name="change"/> returns.</summary>
+    public T Change<T>(Func<ReminderBook, T> change)
+    {
+        if (dir == null)
+        {
+            var copy = Clone(memory);
+            var r = change(copy);
+            memory = copy;
+            return r;
+        }
+        using var l = Lock();
+        var book = Load();
+        var result = change(book);
+        Save(book);
+        return result;
+    }
+
+    static ReminderBook Clone(ReminderBook b) => JsonSerializer.Deserialize<ReminderBook>(JsonSerializer.Serialize(b));
+
+    IDisposable Lock()
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+            // FileShare.None is an exclusive flock on Linux: the game and --deliver-reminders take turns.
+            for (int attempt = 0; ; attempt++)
+            {
+                try
+                {
+                    return new FileStream(Path.Combine(dir, LockName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                }
+                catch (IOException) when (attempt < 200)
+                {
+                    Thread.Sleep(5);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            PlatformLog.Warning($"{Path.Combine(dir, LockName)} cannot be locked ({e.Message}); the reminders are changed without it");
+            return null;
+        }
+    }
+
+    ReminderBook Load()
+    {
+        string path = FilePath;
+        string text = RegularFile.TryReadText(path, MaxBytes, out var outcome, out string problem);
+        if (outcome == RegularFile.Outcome.Missing) return new ReminderBook();
+        if (text != null)
+        {
+            try
+            {
+                var book = JsonSerializer.Deserialize<ReminderBook>(text);
+                if (book?.reminders != null && book.reminders.TrueForAll(r => r != null))
+                {
+                    if (book.next_id < ReminderBook.FirstId) book.next_id = ReminderBook.FirstId;
+                    return book;
+                }
+                problem = "is not a list of reminders";
+            }
+            catch (JsonException e)
+            {
+                problem = $"is not a list of reminders ({e.Message})";
+            }
+        }
+        // Kept aside rather than overwritten, so what was there can still be looked at.
+        string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddTHHmmssfff}";
+        try
+        {
+            if (File.Exists(path)) File.Move(path, aside);
+            else aside = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            aside = null;
+        }
+        PlatformLog.Warning($"{path} {problem}; the reminders start empty{(aside != null ? $" (the old file is {Path.GetFileName(aside)})" : "")}");
+        return new ReminderBook();
+    }
+
+    void Save(ReminderBook book)
+    {
+        string path = FilePath;
+        string temp = path + ".tmp";
+        try
+        {
+            using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                JsonSerializer.Serialize(f, book, Json);
+                f.Flush(true);
+            }
+            File.Move(temp, path, overwrite: true); // rename(2): atomic within the folder
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            PlatformLog.Warning($"{path} cannot be written ({e.Message}); the reminders are not changed");
+            try { File.Delete(temp); } catch (Exception) { }
+        }
+    }
+}
