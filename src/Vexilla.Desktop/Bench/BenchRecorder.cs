@@ -147,6 +147,11 @@ sealed class BenchRecorder
         sb.Append(inv, $"\"alloc_bytes_per_quiet_frame\":{(quietFrames > 0 ? quietBytes / (double)quietFrames : 0):F1},");
         // What the eventful frames (a level being set up, a tap) allocated, apart.
         sb.Append(inv, $"\"alloc_bytes_event_frames\":{allocated - quietBytes},");
+        int allocating = 0;
+        for (int i = 0; i < n; i++)
+            if (!eventful[i] && allocBytes[i] != 0) allocating++;
+        // How many quiet frames allocated anything: one slip shows here even when the average rounds to nothing.
+        sb.Append(inv, $"\"quiet_frames_allocating\":{allocating},");
         sb.Append(inv, $"\"event_frames\":{n - quietFrames},");
         sb.Append(inv, $"\"gen0_gcs_steady\":{gcs},");
         sb.Append(inv, $"\"jit_methods_steady\":{jit},");
