@@ -3,6 +3,7 @@
 # with software GL (llvmpipe, LP_NUM_THREADS render threads), and writes every run's JSON line to OUT/runs.jsonl;
 # bench/summarize.py turns that into the table in bench/README.md.
 #   usage: bench/compare.sh [OUT_DIR] [ROUNDS]     (ROUNDS default 5; about 90 s a round)
+#   ONLY=frames or ONLY=content runs one half: the frame cases, or the synthetic catalogues.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out="${1:-/tmp/vexilla-compare}"
@@ -26,7 +27,7 @@ trap 'kill $xvfb 2>/dev/null || true; rm -rf "$data"' EXIT
 record() { # record ROUND PROGRAM CASE COMMAND...
     local round=$1 program=$2 case=$3; shift 3
     local line
-    line="$("$@" 2>/dev/null | grep '^{' | tail -1)" || true
+    line="$("$@" 2>"$out/stderr-$round-$program-$case.txt" | grep '^{' | tail -1)" || true
     [ -n "$line" ] || { echo "no result: $program $case" >&2; return; }
     echo "{\"round\":$round,\"program\":\"$program\",\"case\":\"$case\",\"result\":$line}" >> "$out/runs.jsonl"
     echo "round $round $program $case"
@@ -36,18 +37,20 @@ for r in $(seq 1 "$rounds"); do
     # The order alternates each round so neither program always runs first after a quiet spell.
     if [ $((r % 2)) = 1 ]; then order="bare game"; else order="game bare"; fi
     for p in $order; do
+        [ "${ONLY:-}" != content ] || continue
         if [ "$p" = bare ]; then
-            record "$r" bare window_unpaced "$bare" --frames 300 --warmup-ms 1000 --fps 0
-            record "$r" bare window_60 "$bare" --frames 300 --warmup-ms 1000 --fps 60
-            record "$r" bare headless_60 "$bare" --headless --frames 300 --warmup-ms 1000 --fps 60
+            record "$r" bare window_unpaced "$bare" --frames 300 --warmup-ms 2000 --fps 0
+            record "$r" bare window_60 "$bare" --frames 300 --warmup-ms 2000 --fps 60
+            record "$r" bare headless_60 "$bare" --headless --frames 300 --warmup-ms 2000 --fps 60
         else
-            record "$r" game window_unpaced "$game" --bench --data-dir "$data" --window 450x800 --frames 300 --warmup-ms 1000 --fps 0
-            record "$r" game window_60 "$game" --bench --data-dir "$data" --window 450x800 --frames 300 --warmup-ms 1000 --fps 60
-            record "$r" game headless_60 "$game" --bench --headless --data-dir "$data" --frames 300 --warmup-ms 1000 --fps 60
-            record "$r" game window_unpaced_msaa4 "$game" --bench --data-dir "$data" --window 450x800 --frames 300 --warmup-ms 1000 --fps 0 --msaa 4
+            record "$r" game window_unpaced "$game" --bench --data-dir "$data" --window 450x800 --frames 300 --warmup-ms 2000 --fps 0
+            record "$r" game window_60 "$game" --bench --data-dir "$data" --window 450x800 --frames 300 --warmup-ms 2000 --fps 60
+            record "$r" game headless_60 "$game" --bench --headless --data-dir "$data" --frames 300 --warmup-ms 2000 --fps 60
+            record "$r" game window_unpaced_msaa4 "$game" --bench --data-dir "$data" --window 450x800 --frames 300 --warmup-ms 2000 --fps 0 --msaa 4
         fi
     done
     for n in 10 195 676 1000 5000; do
+        [ "${ONLY:-}" != frames ] || continue
         record "$r" game "content_$n" "$game" --bench-content "$n" --data-dir "$data" --window 450x800 --frames 60 --warmup-ms 500 --fps 60
     done
 done

@@ -38,6 +38,8 @@ def main():
         ("headless frame work (ms)", "headless_60", "frame_ms_median", 4),
         ("peak working set, windowed (MB)", "window_60", "peak_working_set_mb", 1),
         ("first frame on screen, windowed (ms from process start)", "window_60", "first_frame_ms", 0),
+        ("first frame of the built scene, windowed (ms from process start)", "window_60", "first_scene_frame_ms", 0),
+        ("scene built, windowed (ms from process start)", "window_60", "startup_ms", 0),
         ("bytes allocated per quiet frame, windowed", "window_60", "alloc_bytes_per_quiet_frame", 1),
         ("bytes allocated per quiet frame, headless", "headless_60", "alloc_bytes_per_quiet_frame", 1),
         ("methods compiled while measuring, windowed", "window_60", "jit_methods_steady", 0),
@@ -46,7 +48,8 @@ def main():
     print("| figure | bare program | game | ratio |")
     print("|---|---|---|---|")
     for label, case, key, digits in rows:
-        b, bm = cell(values, "bare", case, key, digits)
+        # The bare program has no scene to build: its "built" mark is before its window opens.
+        b, bm = cell(values, "bare", case, key, digits) if key != "startup_ms" else ("-", None)
         g, gm = cell(values, "game", case, key, digits)
         ratio = f"{gm / bm:.2f}" if bm and gm is not None and bm > 0 else "-"
         print(f"| {label} | {b} | {g} | {ratio} |")
@@ -54,13 +57,13 @@ def main():
     g4, m4 = cell(values, "game", "window_unpaced_msaa4", "cpu_ms_per_frame", 2)
     print(f"| game CPU per unpaced windowed frame, --msaa 0 / --msaa 4 (ms) | | {g0} / {g4} | {m0 / m4:.2f} |" if m0 and m4 else "| msaa | | - | - |")
     print("\nSynthetic catalogues (`--bench-content N`, windowed, 60 fps):\n")
-    print("| entries | scene built (ms) | first frame (ms) | peak working set (MB) |")
-    print("|---|---|---|---|")
+    print("| entries | scene built (ms) | first frame on screen (ms) | scene's first frame (ms) | peak working set (MB) |")
+    print("|---|---|---|---|---|")
     base = {}
     for n in (10, 195, 676, 1000, 5000):
         case = f"content_{n}"
         cells = []
-        for key, digits in (("startup_ms", 0), ("first_frame_ms", 0), ("peak_working_set_mb", 1)):
+        for key, digits in (("startup_ms", 0), ("first_frame_ms", 0), ("first_scene_frame_ms", 0), ("peak_working_set_mb", 1)):
             c, m = cell(values, "game", case, key, digits)
             if n == 10:
                 base[key] = m

@@ -11,7 +11,7 @@ public sealed class GameModule : IGameModule
 {
     public void BuildStartScene() => GameBoot.Start(Application.contentPath);
 
-    public IEnumerable<(string name, BenchSceneBuild build)> BenchScenes => [("game", BuildBench)];
+    public IEnumerable<(string name, BenchSceneBuild build)> BenchScenes => [("game", BuildBench), ("atlas", BuildAtlasBench)];
 
     public IEnumerable<(string name, ScriptCommand command)> ScriptCommands => [("autoplay", AutoPlay), ("pad", PadCommand.Run), ("paint", PaintCommand.Run), ("type", TypeCommand.Run)];
 
@@ -42,6 +42,23 @@ public sealed class GameModule : IGameModule
     /// </summary>
     static bool GameReady()
         => SceneManager.GetActiveScene()?.buildIndex == GameSceneBuilder.BuildIndex && GameManager.Instance != null;
+
+    /// <summary>
+    /// The game scene with the atlas open over it, every one of the catalogue's countries won (so every row is a
+    /// flag, the heaviest case), scrolled from end to end and back without a pause. The bench runs in a data folder
+    /// of its own; the won level it stores there is the bench's.
+    /// </summary>
+    static Func<bool> BuildAtlasBench()
+    {
+        // The game scene alone, as the game bench: the loading screen would cover it.
+        GameBoot.StartGameScene(Application.contentPath);
+        UserData.UserCurrentLevel = int.MaxValue / 2;
+        var scroll = new GameObject("AtlasBenchScroll").AddComponent<AtlasBenchScroll>();
+        return () => !scroll.opened
+            || Time.frameCount - Vexilla.Services.ServiceHost.lastDeliveryFrame <= 1
+            || Time.frameCount - InitScene.lastStepFrame <= 1
+            || (LevelController.Instance != null && Time.frameCount - LevelController.Instance.started_frame < LevelSetupFrames);
+    }
 
     /// <summary>How long a level's set-up lasts for the benchmark: its textures, texts and slide-in tweens are made then.</summary>
     const int LevelSetupFrames = 60;

@@ -45,6 +45,7 @@ public static class ProgramHost
         Vexilla.Engine.Debug.sink = (level, line) => stderr.WriteLine(level == LogLevel.Info ? line : $"[{level.ToString().ToLowerInvariant()}] {line}");
         PreferencesStore store = null;
         string benchDir = null, syntheticContent = null;
+        double benchSetupMs = 0;
         try
         {
             if (o.dev)
@@ -70,7 +71,10 @@ public static class ProgramHost
             if (o.bench) dataDir = benchDir = BenchDataFolder(dataDir);
             if (o.benchContent is int entries)
             {
+                long made = Stopwatch.GetTimestamp();
                 Application.contentPath = syntheticContent = SyntheticCatalogue.Make(Application.contentPath, entries);
+                // Making the folder is the bench's own work, not the game's start-up: it is taken out of the figures.
+                benchSetupMs = Stopwatch.GetElapsedTime(made).TotalMilliseconds;
                 Vexilla.Game.CatalogueLoader.AcceptsBenchCodes = true;
             }
             Application.persistentDataPath = dataDir;
@@ -125,6 +129,7 @@ public static class ProgramHost
             using (frontEnd)
             {
                 context.screenshot = frontEnd.screenshot;
+                double splashMs = frontEnd is WindowFrontEnd window ? window.splashedAtMs : -1;
                 Func<bool> eventFrame;
                 try
                 {
@@ -136,7 +141,7 @@ public static class ProgramHost
                     stderr.WriteLine($"vexilla: {e.Message}");
                     return BadContent;
                 }
-                return Loop(o, frontEnd, script, context, eventFrame, stdout, stderr);
+                return Loop(o, frontEnd, script, context, eventFrame, splashMs, benchSetupMs, stdout, stderr);
             }
         }
         finally
@@ -161,12 +166,12 @@ public static class ProgramHost
         return dir;
     }
 
-    static int Loop(Options o, IFrontEnd fe, ScriptRunner script, ScriptContext context, Func<bool> eventFrame, TextWriter stdout, TextWriter stderr)
+    static int Loop(Options o, IFrontEnd fe, ScriptRunner script, ScriptContext context, Func<bool> eventFrame, double splashMs, double benchSetupMs, TextWriter stdout, TextWriter stderr)
     {
         bool quit = false;
         Application.quitRequested = () => quit = true;
         var bench = o.bench ? new BenchRecorder(o.benchFrames, o.warmupMs, eventFrame) : null;
-        bench?.Built();
+        bench?.Built(splashMs, benchSetupMs);
         if (bench != null && fe is WindowFrontEnd window) bench.Window(window.rendererName, window.msaa);
         long screenshotAt = o.screenshot != null ? Time.ToTicks(o.screenshotAt) : -1;
         // Windowed play runs at 60 fps; headless runs as fast as it can unless a benchmark asks for pacing.

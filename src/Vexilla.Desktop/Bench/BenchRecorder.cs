@@ -24,7 +24,7 @@ sealed class BenchRecorder
     long jitStart;
     TimeSpan cpuStart;
     int count = -1;
-    double builtMs = -1, firstFrameMs = -1;
+    double builtMs = -1, sceneFrameMs = -1, splashMs = -1, setupMs;
     string renderer = "";
     int msaa;
 
@@ -58,17 +58,23 @@ sealed class BenchRecorder
     /// <summary>The process's age now, in milliseconds.</summary>
     public static double ProcessAgeMs() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
-    /// <summary>Marks the scene as built, before its first frame.</summary>
-    public void Built()
+    /// <summary>Marks the scene as built, before its first frame; <paramref name="splashMs"/> is when the window first showed something (-1: it did not).</summary>
+    /// <param name="setupMs">time the bench itself spent before the game started (making a synthetic catalogue), taken out of every start-up figure</param>
+    public void Built(double splashMs = -1, double setupMs = 0)
     {
-        if (builtMs < 0) builtMs = ProcessAgeMs();
+        this.setupMs = setupMs;
+        if (builtMs < 0) builtMs = ProcessAgeMs() - setupMs;
+        this.splashMs = splashMs >= 0 ? splashMs - setupMs : -1;
     }
 
-    /// <summary>Marks the end of presenting the first frame: the process's age then is the start-up time.</summary>
+    /// <summary>Marks the end of presenting the scene's first frame.</summary>
     public void Presented()
     {
-        if (firstFrameMs < 0) firstFrameMs = ProcessAgeMs();
+        if (sceneFrameMs < 0) sceneFrameMs = ProcessAgeMs() - setupMs;
     }
+
+    // The first frame on screen: the sky shown while the scene is built, else the scene's own first frame.
+    double firstFrameMs => splashMs >= 0 ? splashMs : sceneFrameMs;
 
     /// <summary>At the start of a frame; starts measuring once the warm-up's game time has passed.</summary>
     public void FrameStart(long now)
@@ -117,6 +123,8 @@ sealed class BenchRecorder
         sb.Append('{');
         sb.Append(inv, $"\"startup_ms\":{builtMs:F1},");
         sb.Append(inv, $"\"first_frame_ms\":{firstFrameMs:F1},");
+        sb.Append(inv, $"\"first_scene_frame_ms\":{sceneFrameMs:F1},");
+        sb.Append(inv, $"\"bench_setup_ms\":{setupMs:F1},");
         sb.Append(inv, $"\"frame_ms_median\":{Percentile(frameMs, n, 0.5):F4},");
         sb.Append(inv, $"\"frame_ms_p95\":{Percentile(frameMs, n, 0.95):F4},");
         sb.Append(inv, $"\"frame_ms_p99\":{Percentile(frameMs, n, 0.99):F4},");
@@ -139,6 +147,11 @@ sealed class BenchRecorder
         sb.Append(inv, $"\"alloc_bytes_per_quiet_frame\":{(quietFrames > 0 ? quietBytes / (double)quietFrames : 0):F1},");
         // What the eventful frames (a level being set up, a tap) allocated, apart.
         sb.Append(inv, $"\"alloc_bytes_event_frames\":{allocated - quietBytes},");
+        int allocating = 0;
+        for (int i = 0; i < n; i++)
+            if (!eventful[i] && allocBytes[i] != 0) allocating++;
+        // How many quiet frames allocated anything: one slip shows here even when the average rounds to nothing.
+        sb.Append(inv, $"\"quiet_frames_allocating\":{allocating},");
         sb.Append(inv, $"\"event_frames\":{n - quietFrames},");
         sb.Append(inv, $"\"gen0_gcs_steady\":{gcs},");
         sb.Append(inv, $"\"jit_methods_steady\":{jit},");

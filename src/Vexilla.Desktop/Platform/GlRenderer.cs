@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Vexilla.Desktop;
 
 /// <summary>What the window's GL context says it draws with, read once the context exists.</summary>
-static class GlRenderer
+public static class GlRenderer
 {
     const uint GL_RENDERER = 0x1F01;
 

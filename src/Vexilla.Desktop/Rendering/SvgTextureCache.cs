@@ -43,11 +43,14 @@ sealed class SvgTextureCache : IDisposable
         return e.gpu;
     }
 
+    /// <summary>How long a sprite marked to be kept stays drawn unused: a minute at 60 frames a second.</summary>
+    public const long KeptFrames = 3600;
+
     public void Evict(long frame, long unusedFrames)
     {
         stale.Clear();
         foreach (var kv in entries)
-            if (frame - kv.Value.lastUsed > unusedFrames) stale.Add(kv.Key);
+            if (frame - kv.Value.lastUsed > (kv.Key.sprite.keepDrawn ? Math.Max(unusedFrames, KeptFrames) : unusedFrames)) stale.Add(kv.Key);
         for (int i = 0; i < stale.Count; i++)
         {
             var e = entries[stale[i]];

@@ -20,6 +20,12 @@ public sealed class Sprite : Object
     /// <summary>Nine-slice borders (left, bottom, right, top) in the picture's own units, for panels.</summary>
     public System.Numerics.Vector4 border;
 
+    /// <summary>
+    /// Kept drawn for long once drawn: a list that scrolls (the atlas's flags) brings its pictures back into view
+    /// often, and drawing one again each time would cost a raster on the way.
+    /// </summary>
+    public bool keepDrawn;
+
     public static Sprite Create(Texture2D texture, string name = null)
         => new() { texture = texture, name = name ?? texture?.name ?? "sprite", aspect = texture == null ? 1 : texture.width / (float)texture.height };
 

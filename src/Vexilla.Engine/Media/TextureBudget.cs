@@ -8,8 +8,8 @@ namespace Vexilla.Engine;
 /// </summary>
 public static class TextureBudget
 {
-    /// <summary>The default cap: about forty flag layers at the game's layer size.</summary>
-    public const long DefaultBytes = 32L * 1024 * 1024;
+    /// <summary>The default cap: about twenty flag layers at the game's layer size, three or four levels' worth.</summary>
+    public const long DefaultBytes = 16L * 1024 * 1024;
 
     [ProcessWide("a lock over the list below")]
     static readonly object gate = new();

@@ -51,7 +51,7 @@ public static class SvgRasterizer
     /// The default cap on parsed files and recorded pictures kept for drawing again: a few levels' worth, so a
     /// long session does not keep every flag it has passed.
     /// </summary>
-    public const long DefaultParsedBytes = 16L * 1024 * 1024;
+    public const long DefaultParsedBytes = 2L * 1024 * 1024;
 
     // A parsed document and its recorded pictures take roughly this many times the file's size in memory.
     const int ParsedBytesPerFileByte = 12;

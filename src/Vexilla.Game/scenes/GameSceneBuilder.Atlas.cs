@@ -41,6 +41,8 @@ public sealed partial class GameSceneBuilder
         SceneKit.Picture(main, art.panel, null, true);
         var p = root.gameObject.AddComponent<AtlasPanel>();
         atlas = p;
+        // Reachable before its first opening (it wakes only then): the pad's wheel and the benchmark look it up.
+        AtlasPanel.Instance = p;
         p.main = main;
         p.canvasGroup = group;
         p.canvasRoot = canvasRoot;
@@ -125,17 +127,36 @@ public sealed partial class GameSceneBuilder
         var inside = SceneKit.Picture("outline", rt, SceneKit.Centre, at, new Vector2(w, h), null, OutlineInside);
         inside.cornerRadius = 2;
         cell.outline = inside.gameObject;
-        cell.txt_name = SceneKit.Label("txt_name", rt, SceneKit.Centre, new Vector2(0, -46), new Vector2(140, 34), level.GetCountryName(), 19, GameArt.Ink);
+        // One size for every name, long ones on two lines: a name shrunk to its own size would want a font of its
+        // own, and forty sizes on a screen cost far more to draw than forty names of one.
+        cell.txt_name = SceneKit.Label("txt_name", rt, SceneKit.Centre, new Vector2(0, -48), new Vector2(144, 40), TwoLines(level.GetCountryName(), 15), 17, GameArt.Ink);
+        cell.txt_name.shrinkToFit = false;
+        cell.txt_name.lineSpacing = 0.9f;
         cell.SetWon(false);
         rt.gameObject.SetActive(false);
         return cell;
+    }
+
+    /// <summary>A name longer than <paramref name="perLine"/> characters broken at the space nearest its middle.</summary>
+    public static string TwoLines(string name, int perLine)
+    {
+        if (name.Length <= perLine) return name;
+        int best = -1;
+        for (int i = 0; i < name.Length; i++)
+            if (name[i] == ' ' && (best < 0 || Math.Abs(i - name.Length / 2) < Math.Abs(best - name.Length / 2))) best = i;
+        return best < 0 ? name : name[..best] + "\n" + name[(best + 1)..];
     }
 
     /// <summary>The whole flag from its vector art, drawn at the size it is shown; a made-up catalogue shows its bottom layer.</summary>
     static Sprite WholeFlag(LevelData level)
     {
         var first = level.list_pattern.Count > 0 ? level.list_pattern[0].sprite : null;
-        if (first?.svgPath != null) return Sprite.FromSvg(first.svgPath, level.aspect, null, level.code + " flag");
+        if (first?.svgPath != null)
+        {
+            var whole = Sprite.FromSvg(first.svgPath, level.aspect, null, level.code + " flag");
+            whole.keepDrawn = true;
+            return whole;
+        }
         return first;
     }
 

@@ -178,4 +178,25 @@ public sealed class PracticeRoundTests : IDisposable
         g.Host.Seconds(0.5);
         Assert.False(atlas.gameObject.activeSelf);
     }
+
+    /// <summary>
+    /// Level 1 tries the rate prompt at its start (the threshold is 1): the real start does, but neither the practice
+    /// set up over it nor the way back does, so the prompt's stored marker cannot be set by a practice.
+    /// </summary>
+    [Fact]
+    public void A_practice_tries_no_rate_prompt_at_its_start_or_on_the_way_back()
+    {
+        int before = QuorRate.checks;
+        WinLevelZero();
+        Assert.Equal(before + 1, QuorRate.checks); // level 1's real start
+        OpenCardOf("c1");
+        g.Host.Tap("btn_replay");
+        g.SettleStart();
+        g.TapPattern(0);
+        g.TapPattern(1);
+        g.Host.RunUntil(() => PracticeRound.Instance.end_panel.gameObject.activeInHierarchy && !g.TouchBlocked, 600);
+        g.Host.Tap("btn_practice_done");
+        g.Host.RunUntil(() => !PracticeRound.IsOn && !g.TouchBlocked, 600);
+        Assert.Equal(before + 1, QuorRate.checks);
+    }
 }
