@@ -24,6 +24,7 @@ sealed class BenchRecorder
     long jitStart;
     TimeSpan cpuStart;
     int count = -1;
+    long lastDrawCount;
     double builtMs = -1, sceneFrameMs = -1, splashMs = -1, setupMs;
     string renderer = "";
     int msaa;
@@ -85,6 +86,8 @@ sealed class BenchRecorder
         cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
         gcStart = GC.CollectionCount(0);
         jitStart = System.Runtime.JitInfo.GetCompiledMethodCount();
+        // Read before the allocation mark: the first read sets the rasteriser up, which allocates.
+        lastDrawCount = Vexilla.Engine.SvgRasterizer.DrawCount;
         allocStart = GC.GetAllocatedBytesForCurrentThread();
         lastAlloc = allocStart;
     }
@@ -96,7 +99,11 @@ sealed class BenchRecorder
         updateMs[count] = Ms(updateTicks);
         drawMs[count] = Ms(drawTicks);
         frameMs[count] = Ms(workTicks);
-        eventful[count] = eventFrame?.Invoke() == true;
+        // A frame that drew art (a flag coming into view for the first time at that size) did set-up work:
+        // its allocations are reported with the eventful frames'.
+        long drawn = Vexilla.Engine.SvgRasterizer.DrawCount;
+        eventful[count] = eventFrame?.Invoke() == true || drawn != lastDrawCount;
+        lastDrawCount = drawn;
     }
 
     /// <summary>After the pacer's wait, which ends the frame.</summary>

@@ -147,8 +147,18 @@ public static class SvgRasterizer
         {
             var bytes = Draw(Picture(file, layerId), width, height, x, y, w, h);
             Used(file);
+            draws++;
             return bytes;
         }
+    }
+
+    [ProcessWide("a count of pictures drawn by the process, for the bench")]
+    static long draws;
+
+    /// <summary>How many pictures the process has drawn: a frame in which this moves did first-time work (art drawn for a size not seen before).</summary>
+    public static long DrawCount
+    {
+        get { lock (gate) return draws; }
     }
 
     /// <summary>Estimated bytes of the parsed files and recorded pictures kept for drawing again.</summary>

@@ -29,7 +29,8 @@ public class AtlasBenchScroll : MonoBehaviour
         {
             direction = -direction;
             passes++;
-            Debug.Log("atlas bench: pass " + passes + " at frame " + Time.frameCount);
+            // The message is made only when it is written: a turn is a quiet frame of the bench.
+            if (Debug.logEnabled) Debug.Log("atlas bench: pass " + passes + " at frame " + Time.frameCount);
         }
     }
 }
