@@ -138,40 +138,9 @@ public sealed class MediationSdk : IMediationSdk
     /// <summary>One ad request: latency, then an ad or an error, decided when the request is made.</summary>
     void Request(string id, string format, AdUnitSettings unit, Action<AdInfo> loaded, Action<ErrorInfo> failed)
     {
-        double latency = Draw(settings.load_latency_min, settings.load_latency_max);
-        ErrorInfo error = null;
-        if (!IsInitialized) error = new ErrorInfo(ErrorCode.SdkNotInitialized, "the SDK has not finished initialising");
-        else if (string.IsNullOrEmpty(id)) error = new ErrorInfo(ErrorCode.InvalidAdUnit, "no ad unit identifier");
-        else if (Application.internetReachability == NetworkReachability.NotReachable) error = new ErrorInfo(ErrorCode.NoNetwork, "no internet connection");
-        else if (random.NextDouble() < (unit?.load_failure_rate ?? settings.load_failure_rate))
-        {
-            error = random.Next(3) switch
-            {
-                0 => new ErrorInfo(ErrorCode.NetworkError, "the ad server could not be reached"),
-                1 => new ErrorInfo(ErrorCode.NetworkTimeout, "the ad request timed out"),
-                _ => new ErrorInfo(ErrorCode.AdLoadFailed, "the ad network returned an error"),
-            };
-        }
-        else if (random.NextDouble() >= (unit?.fill_rate ?? settings.fill_rate))
-            error = new ErrorInfo(ErrorCode.NoFill, "no ad to show for this request");
-
-        AdInfo ad = null;
-        if (error == null)
-        {
-            var networks = settings.networks is { Length: > 0 } n ? n : new[] { "Vexilla Test Network" };
-            ad = new AdInfo
-            {
-                AdUnitIdentifier = id,
-                AdFormat = format,
-                NetworkName = networks[random.Next(networks.Length)],
-                Revenue = unit?.revenue ?? 0,
-            };
-        }
-        ServiceHost.Post(() =>
-        {
-            if (error == null) loaded(ad);
-            else failed(error);
-        }, latency);
+        AdRequests.Answer(random, IsInitialized, id, format, settings.load_latency_min, settings.load_latency_max,
+            unit?.load_failure_rate ?? settings.load_failure_rate, unit?.fill_rate ?? settings.fill_rate, settings.networks,
+            unit?.revenue ?? 0, loaded, failed);
     }
 
     // A loaded ad is ready even while another full-screen ad is up; showing it then fails, as on a phone.
@@ -310,5 +279,5 @@ public sealed class MediationSdk : IMediationSdk
         ServiceHost.Post(() => events.RevenuePaid(id, ad));
     }
 
-    double Draw(float min, float max) => max <= min ? Math.Max(0, min) : min + random.NextDouble() * (max - min);
+    double Draw(float min, float max) => AdRequests.Draw(random, min, max);
 }
