@@ -82,4 +82,24 @@ public sealed class AdCanvas : MonoBehaviour
         label.raycastTarget = false;
         return b;
     }
+
+    /// <summary>A rounded call-to-action or badge with its caption.</summary>
+    public static void Pill(Transform parent, string name, string caption, Vector2 position, Vector2 size, Color color, int fontSize, Color? ink = null)
+    {
+        var rt = AdCanvas.Centred(name, parent, position, size);
+        AdCanvas.Panel(rt.gameObject, color, false, size.Y / 2);
+        AdCanvas.Label("label", rt, caption, fontSize, ink ?? Color.white, Vector2.Zero, size - new Vector2(12, 4));
+    }
+
+    /// <summary>The test creatives' own three-band flag, which is no country's.</summary>
+    public static void Flag(Transform parent, Vector2 position, Vector2 size)
+    {
+        var flag = AdCanvas.Centred("ad_flag", parent, position, size);
+        var colors = new[] { Color.Hex("#ffd84d"), Color.Hex("#e8ecf2"), Color.Hex("#e94b3c") };
+        for (int i = 0; i < 3; i++)
+        {
+            var band = AdCanvas.Rect($"band{i}", flag, Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(i * size.X / 3, 0), new Vector2(size.X / 3, 0));
+            AdCanvas.Panel(band.gameObject, colors[i], false);
+        }
+    }
 }

@@ -58,14 +58,14 @@ public sealed class MobileBannerAdView : MonoBehaviour
         rt.anchoredPosition = new Vector2(0, 6);
         b.GetComponent<Image>().cornerRadius = 12;
         var t = b.transform;
-        Flag(t, new Vector2(-262, 0), new Vector2(78, 52));
+        AdCanvas.Flag(t, new Vector2(-262, 0), new Vector2(78, 52));
         var head = AdCanvas.Label("ad_headline", t, "Vexilla Test Banner", 28, Ink, new Vector2(-40, 14), new Vector2(330, 36));
         head.alignment = TextAnchor.MiddleLeft;
         var text = AdCanvas.Label("ad_text", t, "Collapsible test ad · " + network, 20, Muted, new Vector2(-40, -18), new Vector2(330, 30));
         text.alignment = TextAnchor.MiddleLeft;
         text.fontStyle = FontStyle.Normal;
-        Pill(t, "ad_cta", "OPEN", new Vector2(240, -12), new Vector2(120, 48), Color.Hex("#2d5fa8"), 24);
-        Pill(t, "ad_label", "TEST AD", new Vector2(252, 30), new Vector2(96, 24), Color.Hex("#ffd84d"), 16, Ink);
+        AdCanvas.Pill(t, "ad_cta", "OPEN", new Vector2(240, -12), new Vector2(120, 48), Color.Hex("#2d5fa8"), 24);
+        AdCanvas.Pill(t, "ad_label", "TEST AD", new Vector2(252, 30), new Vector2(96, 24), Color.Hex("#ffd84d"), 16, Ink);
         return b.gameObject;
     }
 
@@ -79,12 +79,12 @@ public sealed class MobileBannerAdView : MonoBehaviour
         var t = card.transform;
         var art = AdCanvas.Rect("ad_art", t, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 220));
         AdCanvas.Panel(art.gameObject, Color.Hex("#2d5fa8"), false, 20);
-        Flag(art, new Vector2(0, 0), new Vector2(210, 140));
-        Pill(t, "ad_label", "TEST AD", new Vector2(-250, 180), new Vector2(120, 34), Color.Hex("#ffd84d"), 20, Ink);
+        AdCanvas.Flag(art, new Vector2(0, 0), new Vector2(210, 140));
+        AdCanvas.Pill(t, "ad_label", "TEST AD", new Vector2(-250, 180), new Vector2(120, 34), Color.Hex("#ffd84d"), 20, Ink);
         AdCanvas.Label("ad_headline", t, "Vexilla Test Banner", 36, Ink, new Vector2(0, -30), new Vector2(600, 50));
         var text = AdCanvas.Label("ad_text", t, "A collapsible test ad · " + network, 24, Muted, new Vector2(0, -78), new Vector2(600, 36));
         text.fontStyle = FontStyle.Normal;
-        Pill(t, "ad_cta", "LEARN MORE", new Vector2(0, -160), new Vector2(400, 76), Color.Hex("#34c759"), 30);
+        AdCanvas.Pill(t, "ad_cta", "LEARN MORE", new Vector2(0, -160), new Vector2(400, 76), Color.Hex("#34c759"), 30);
 
         // The tab sits on the top edge of the ad, over the card's right end (on wide screens too), as collapsible
         // banners draw it.
@@ -129,22 +129,4 @@ public sealed class MobileBannerAdView : MonoBehaviour
     }
 
     internal void SetLoaded() => frame.gameObject.SetActive(true);
-
-    static void Pill(Transform parent, string name, string caption, Vector2 position, Vector2 size, Color color, int fontSize, Color? ink = null)
-    {
-        var rt = AdCanvas.Centred(name, parent, position, size);
-        AdCanvas.Panel(rt.gameObject, color, false, size.Y / 2);
-        AdCanvas.Label("label", rt, caption, fontSize, ink ?? Color.white, Vector2.Zero, size - new Vector2(12, 4));
-    }
-
-    static void Flag(Transform parent, Vector2 position, Vector2 size)
-    {
-        var flag = AdCanvas.Centred("ad_flag", parent, position, size);
-        var colors = new[] { Color.Hex("#ffd84d"), Color.Hex("#e8ecf2"), Color.Hex("#e94b3c") };
-        for (int i = 0; i < 3; i++)
-        {
-            var band = AdCanvas.Rect($"band{i}", flag, Vector2.Zero, new Vector2(0, 1), new Vector2(0, 0.5f), new Vector2(i * size.X / 3, 0), new Vector2(size.X / 3, 0));
-            AdCanvas.Panel(band.gameObject, colors[i], false);
-        }
-    }
 }
