@@ -59,8 +59,9 @@ public sealed partial class GameSceneBuilder
         var native = slot.gameObject.AddComponent<AMNativeAds>();
 
         var loading = SceneKit.Node("native_loading", slot, SceneKit.Centre, Vector2.Zero, new Vector2(560, 180));
-        SceneKit.Picture(loading, art.panel, Color.white.WithAlpha(0.5f));
-        SceneKit.Label("txt_loading", loading, SceneKit.Centre, Vector2.Zero, new Vector2(500, 40), "AD", 26, GameArt.Ink);
+        // A solid card, like the ad it waits for: a see-through one read as a broken box over the game behind.
+        SceneKit.Picture(loading, art.panel);
+        SceneKit.Label("txt_loading", loading, SceneKit.Centre, Vector2.Zero, new Vector2(500, 40), "Advertisement", 24, GameArt.Muted);
         native.AdLoading = loading.gameObject;
 
         var loaded = SceneKit.Node("native_loaded", slot, SceneKit.Centre, Vector2.Zero, new Vector2(560, 180));
