@@ -33,7 +33,8 @@ public sealed class Options
           --version            print the version and exit
           --data-dir DIR       keep preferences and settings in DIR
                                (default $XDG_DATA_HOME/vexilla, else ~/.local/share/vexilla)
-          --dev                development build: logging on
+          --dev                development build: the game's own log lines too (warnings and
+                               errors are written to stderr in every run)
           --window WxH         window size in pixels (default 450x800, or the last size used)
           --offline            run as if there were no internet connection
           --seed N             seed every random draw of the run, so it can be reproduced

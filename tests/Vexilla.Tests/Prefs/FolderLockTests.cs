@@ -52,6 +52,38 @@ public sealed class FolderLockTests : IDisposable
         Assert.Empty(errors);
     }
 
+    [MountFact]
+    public void A_folder_that_cannot_hold_a_lock_file_is_still_this_copys_and_saves_once_it_can()
+    {
+        string mnt = Path.Combine(dir, "mnt");
+        Directory.CreateDirectory(mnt);
+        Mounts.MountTmpfs(mnt, "size=64k");
+        try
+        {
+            Mounts.Remount(mnt, readOnly: true);
+            using var store = Open(mnt);
+            Assert.False(store.ReadOnly);
+            Assert.False(store.OwnedElsewhere);
+
+            store.SetInt("UserCurrentLevel", 3);
+            Assert.Equal(1, store.FailedSaves);
+            Assert.Contains("Could not save preferences", Assert.Single(warnings));
+
+            Mounts.Remount(mnt, readOnly: false);
+            store.SetInt("UserCurrentCoin", 10);
+            Assert.Equal(1, store.FailedSaves);
+            Assert.True(File.Exists(Path.Combine(mnt, PreferencesStore.LockName)));
+            using (var second = Open(mnt)) Assert.True(second.OwnedElsewhere);
+            store.Dispose();
+            using var reopened = Open(mnt);
+            Assert.Equal((3, 10), (reopened.GetInt("UserCurrentLevel", 0), reopened.GetInt("UserCurrentCoin", 0)));
+        }
+        finally
+        {
+            Mounts.Unmount(mnt);
+        }
+    }
+
     [Fact]
     public void Another_spelling_of_the_same_folder_is_the_same_folder()
     {
