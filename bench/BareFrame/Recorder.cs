@@ -24,7 +24,19 @@ sealed class Recorder
         drawMs = new double[frames];
         waitMs = new double[frames];
         allocBytes = new long[frames];
+        // As the game's: the readings at the span's ends are made once before it, so what they compile is not counted.
+        Reading();
     }
+
+    /// <summary>The process's processor time, collections, compiled methods and this thread's allocations, now.</summary>
+    static (TimeSpan cpu, int gcs, long jit, long allocated) Reading()
+    {
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        return (Process.GetCurrentProcess().TotalProcessorTime, GC.CollectionCount(0), System.Runtime.JitInfo.GetCompiledMethodCount(), allocated);
+    }
+
+    (TimeSpan cpu, int gcs, long jit, long allocated) end;
+    long endTicks;
 
     public bool done => count >= frames;
 
@@ -43,9 +55,7 @@ sealed class Recorder
         if (count >= 0 || frame < warmupFrames) return;
         count = 0;
         measureStart = Stopwatch.GetTimestamp();
-        cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
-        gcStart = GC.CollectionCount(0);
-        jitStart = System.Runtime.JitInfo.GetCompiledMethodCount();
+        (cpuStart, gcStart, jitStart, _) = Reading();
         allocStart = lastAlloc = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -65,21 +75,32 @@ sealed class Recorder
         allocBytes[count] = a - lastAlloc;
         lastAlloc = a;
         count++;
+        // The span ends before the report is made.
+        if (count == frames)
+        {
+            end = Reading();
+            endTicks = Stopwatch.GetTimestamp();
+        }
     }
 
-    public string Report(long end, string renderer, int msaa)
+    public string Report(long now, string renderer, int msaa)
     {
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
-        var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuStart;
+        if (count < frames)
+        {
+            end = Reading();
+            endTicks = now;
+        }
+        long allocated = end.allocated - allocStart;
+        var cpu = end.cpu - cpuStart;
         int n = Math.Max(0, count);
-        double wall = Ms(end - measureStart) / 1000.0;
+        double wall = Ms(endTicks - measureStart) / 1000.0;
         var inv = CultureInfo.InvariantCulture;
         var sb = new StringBuilder("{");
         sb.Append(inv, $"\"startup_ms\":{builtMs:F1},\"first_frame_ms\":{firstFrameMs:F1},");
         sb.Append(inv, $"\"frame_ms_median\":{P(frameMs, n, 0.5):F4},\"frame_ms_p95\":{P(frameMs, n, 0.95):F4},\"frame_ms_p99\":{P(frameMs, n, 0.99):F4},\"frame_ms_max\":{P(frameMs, n, 1):F4},");
         sb.Append(inv, $"\"frame_us_median\":{P(frameMs, n, 0.5) * 1000:F1},\"update_ms_median\":{P(updateMs, n, 0.5):F4},\"draw_ms_median\":{P(drawMs, n, 0.5):F4},\"wait_ms_median\":{P(waitMs, n, 0.5):F4},");
         sb.Append(inv, $"\"alloc_bytes_per_frame\":{(n > 0 ? allocated / (double)n : 0):F1},\"alloc_bytes_per_quiet_frame\":{(n > 0 ? allocated / (double)n : 0):F1},\"alloc_bytes_event_frames\":0,\"event_frames\":0,");
-        sb.Append(inv, $"\"gen0_gcs_steady\":{GC.CollectionCount(0) - gcStart},\"jit_methods_steady\":{System.Runtime.JitInfo.GetCompiledMethodCount() - jitStart},");
+        sb.Append(inv, $"\"gen0_gcs_steady\":{end.gcs - gcStart},\"jit_methods_steady\":{end.jit - jitStart},");
         sb.Append(inv, $"\"cpu_ms_per_frame\":{(n > 0 ? cpu.TotalMilliseconds / n : 0):F4},\"cpu_us_per_frame\":{(n > 0 ? cpu.TotalMilliseconds * 1000 / n : 0):F1},");
         sb.Append(inv, $"\"peak_working_set_mb\":{PeakMb():F1},\"wall_fps\":{(wall > 0 ? n / wall : 0):F1},\"cores\":{Environment.ProcessorCount},");
         var lp = Environment.GetEnvironmentVariable("LP_NUM_THREADS");

@@ -17,9 +17,11 @@ public sealed class GameModule : IGameModule
 
     /// <summary>
     /// The game scene with a player tapping layers in an accepted order, the rollers and paint fronts running; before
-    /// the last layer it restarts, so the same level is painted over and over without leaving play.
+    /// the last layer it restarts, so the same level is painted over and over without leaving play. It is warm once
+    /// one restart and its set-up are over: by then the start-up's ad has come and gone and every tap, the restart
+    /// and the set-up after it have run once, so the measured frames repeat what was run before.
     /// </summary>
-    static Func<bool> BuildBench()
+    static BenchHooks BuildBench()
     {
         // The game scene alone: the start-up's loading screen would cover what is measured.
         GameBoot.StartGameScene(Application.contentPath);
@@ -27,14 +29,20 @@ public sealed class GameModule : IGameModule
         player.levelsToPlay = int.MaxValue;
         player.tapInterval = 0.9f; // lets each paint front run its course before the next tap
         player.restartBeforeLastLayer = true;
-        return () => player.tapInFlight
-            || Time.frameCount - Vexilla.Services.ServiceHost.lastDeliveryFrame <= 1
-            || Time.frameCount - InitScene.lastStepFrame <= 1
-            // Under a full-screen ad the game is held; what those frames make is the SDK's (its countdown texts).
-            || Vexilla.Services.FullScreenAds.Busy
-            || (BannerManager.Instance != null && Time.frameCount - BannerManager.Instance.lastStepFrame <= 1)
-            || (LevelController.Instance != null && Time.frameCount - LevelController.Instance.started_frame < LevelSetupFrames);
+        return new BenchHooks(
+            eventFrame: () => player.tapInFlight
+                || Time.frameCount - Vexilla.Services.ServiceHost.lastDeliveryFrame <= 1
+                || Time.frameCount - InitScene.lastStepFrame <= 1
+                // Under a full-screen ad the game is held; what those frames make is the SDK's (its countdown texts).
+                || Vexilla.Services.FullScreenAds.Busy
+                || (BannerManager.Instance != null && Time.frameCount - BannerManager.Instance.lastStepFrame <= 1)
+                || InLevelSetup(),
+            warmedUp: () => player.restartsTapped > 0 && LevelController.Instance is { } level
+                && level.started_frame >= player.lastRestartFrame && !InLevelSetup());
     }
+
+    static bool InLevelSetup()
+        => LevelController.Instance != null && Time.frameCount - LevelController.Instance.started_frame < LevelSetupFrames;
 
     /// <summary>
     /// The game scene is the active one and its game manager is up. The player made then closes the start-up's
@@ -48,16 +56,16 @@ public sealed class GameModule : IGameModule
     /// flag, the heaviest case), scrolled from end to end and back without a pause. The bench runs in a data folder
     /// of its own; the won level it stores there is the bench's.
     /// </summary>
-    static Func<bool> BuildAtlasBench()
+    static BenchHooks BuildAtlasBench()
     {
         // The game scene alone, as the game bench: the loading screen would cover it.
         GameBoot.StartGameScene(Application.contentPath);
         UserData.UserCurrentLevel = int.MaxValue / 2;
         var scroll = new GameObject("AtlasBenchScroll").AddComponent<AtlasBenchScroll>();
-        return () => !scroll.opened
+        return new BenchHooks(() => !scroll.opened
             || Time.frameCount - Vexilla.Services.ServiceHost.lastDeliveryFrame <= 1
             || Time.frameCount - InitScene.lastStepFrame <= 1
-            || (LevelController.Instance != null && Time.frameCount - LevelController.Instance.started_frame < LevelSetupFrames);
+            || InLevelSetup());
     }
 
     /// <summary>How long a level's set-up lasts for the benchmark: its textures, texts and slide-in tweens are made then.</summary>

@@ -130,10 +130,10 @@ public static class ProgramHost
             {
                 context.screenshot = frontEnd.screenshot;
                 double splashMs = frontEnd is WindowFrontEnd window ? window.splashedAtMs : -1;
-                Func<bool> eventFrame;
+                BenchHooks hooks;
                 try
                 {
-                    eventFrame = build();
+                    hooks = build();
                 }
                 catch (Vexilla.Game.ContentException e)
                 {
@@ -141,7 +141,7 @@ public static class ProgramHost
                     stderr.WriteLine($"vexilla: {e.Message}");
                     return BadContent;
                 }
-                return Loop(o, frontEnd, script, context, eventFrame, splashMs, benchSetupMs, stdout, stderr);
+                return Loop(o, frontEnd, script, context, hooks, splashMs, benchSetupMs, stdout, stderr);
             }
         }
         finally
@@ -166,11 +166,11 @@ public static class ProgramHost
         return dir;
     }
 
-    static int Loop(Options o, IFrontEnd fe, ScriptRunner script, ScriptContext context, Func<bool> eventFrame, double splashMs, double benchSetupMs, TextWriter stdout, TextWriter stderr)
+    static int Loop(Options o, IFrontEnd fe, ScriptRunner script, ScriptContext context, BenchHooks hooks, double splashMs, double benchSetupMs, TextWriter stdout, TextWriter stderr)
     {
         bool quit = false;
         Application.quitRequested = () => quit = true;
-        var bench = o.bench ? new BenchRecorder(o.benchFrames, o.warmupMs, eventFrame) : null;
+        var bench = o.bench ? new BenchRecorder(o.benchFrames, o.warmupMs, hooks) : null;
         bench?.Built(splashMs, benchSetupMs);
         if (bench != null && fe is WindowFrontEnd window) bench.Window(window.rendererName, window.msaa);
         long screenshotAt = o.screenshot != null ? Time.ToTicks(o.screenshotAt) : -1;

@@ -17,13 +17,14 @@ sealed class BenchRecorder
     readonly double[] frameMs, updateMs, drawMs, waitMs;
     readonly long[] allocBytes;
     readonly bool[] eventful;
-    readonly Func<bool> eventFrame;
+    readonly Func<bool> eventFrame, warmedUp;
     readonly long warmupGameTicks;
     long measureStart, allocStart, lastAlloc;
     int gcStart;
     long jitStart;
     TimeSpan cpuStart;
     int count = -1;
+    int warmupFrames;
     long lastDrawCount;
     double builtMs = -1, sceneFrameMs = -1, splashMs = -1, setupMs;
     string renderer = "";
@@ -36,11 +37,15 @@ sealed class BenchRecorder
         msaa = samples;
     }
 
-    /// <param name="eventFrame">tells an eventful frame from a quiet one; null when the scene has no events</param>
-    public BenchRecorder(int frames, int warmupMs, Func<bool> eventFrame)
+    /// <param name="hooks">tells an eventful frame from a quiet one, and when the scene is warm; null when the scene has no events and is warm at once</param>
+    public BenchRecorder(int frames, int warmupMs, BenchHooks hooks)
     {
         warmupGameTicks = Vexilla.Engine.Time.ToTicks(warmupMs / 1000.0);
-        this.eventFrame = eventFrame;
+        eventFrame = hooks?.eventFrame;
+        warmedUp = hooks?.warmedUp;
+        // The readings taken at the span's ends are made once here, so that what they load and compile the first
+        // time is not counted in the span.
+        TakeReading();
         this.frames = frames;
         frameMs = new double[frames];
         updateMs = new double[frames];
@@ -77,15 +82,21 @@ sealed class BenchRecorder
     // The first frame on screen: the sky shown while the scene is built, else the scene's own first frame.
     double firstFrameMs => splashMs >= 0 ? splashMs : sceneFrameMs;
 
-    /// <summary>At the start of a frame; starts measuring once the warm-up's game time has passed.</summary>
+    /// <summary>
+    /// At the start of a frame; starts measuring once the warm-up's game time has passed and the scene says it is
+    /// warm. Both are counted in the fixed-step game clock, so the measured frames are the same in every run.
+    /// </summary>
     public void FrameStart(long now)
     {
-        if (count >= 0 || Vexilla.Engine.Time.realtimeTicks < warmupGameTicks) return;
+        if (count >= 0) return;
+        if (Vexilla.Engine.Time.realtimeTicks < warmupGameTicks || warmedUp?.Invoke() == false)
+        {
+            warmupFrames++;
+            return;
+        }
         count = 0;
         measureStart = now;
-        cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
-        gcStart = GC.CollectionCount(0);
-        jitStart = System.Runtime.JitInfo.GetCompiledMethodCount();
+        (cpuStart, gcStart, jitStart, _) = TakeReading();
         // Read before the allocation mark: the first read sets the rasteriser up, which allocates.
         lastDrawCount = Vexilla.Engine.SvgRasterizer.DrawCount;
         allocStart = GC.GetAllocatedBytesForCurrentThread();
@@ -95,14 +106,16 @@ sealed class BenchRecorder
     /// <summary>The frame's work: its update, its drawing and its presenting, in Stopwatch ticks.</summary>
     public void Record(long updateTicks, long drawTicks, long workTicks)
     {
+        // Asked in the warm-up too, so that the test itself is not compiled in the measured frames.
+        bool asked = eventFrame?.Invoke() == true;
+        long drawn = Vexilla.Engine.SvgRasterizer.DrawCount;
         if (!measuring) return;
         updateMs[count] = Ms(updateTicks);
         drawMs[count] = Ms(drawTicks);
         frameMs[count] = Ms(workTicks);
         // A frame that drew art (a flag coming into view for the first time at that size) did set-up work:
         // its allocations are reported with the eventful frames'.
-        long drawn = Vexilla.Engine.SvgRasterizer.DrawCount;
-        eventful[count] = eventFrame?.Invoke() == true || drawn != lastDrawCount;
+        eventful[count] = asked || drawn != lastDrawCount;
         lastDrawCount = drawn;
     }
 
@@ -115,16 +128,39 @@ sealed class BenchRecorder
         allocBytes[count] = a - lastAlloc;
         lastAlloc = a;
         count++;
+        // The span ends here, before the report is made: making it (and compiling it) is not the game's work.
+        if (count == frames)
+        {
+            end = TakeReading();
+            endTicks = Stopwatch.GetTimestamp();
+        }
     }
 
-    public string Report(long end)
+    /// <summary>The whole process's processor time, collections, compiled methods and this thread's allocations, now.</summary>
+    static (TimeSpan cpu, int gcs, long jit, long allocated) TakeReading()
     {
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
-        int gcs = GC.CollectionCount(0) - gcStart;
-        long jit = System.Runtime.JitInfo.GetCompiledMethodCount() - jitStart;
-        var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuStart;
+        // The allocations first: reading the processor time makes a Process object.
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        return (Process.GetCurrentProcess().TotalProcessorTime, GC.CollectionCount(0), System.Runtime.JitInfo.GetCompiledMethodCount(), allocated);
+    }
+
+    (TimeSpan cpu, int gcs, long jit, long allocated) end;
+    long endTicks;
+
+    public string Report(long now)
+    {
+        // A run cut short (the window closed) ends its span now.
+        if (count < frames)
+        {
+            end = TakeReading();
+            endTicks = now;
+        }
+        long allocated = end.allocated - allocStart;
+        int gcs = end.gcs - gcStart;
+        long jit = end.jit - jitStart;
+        var cpu = end.cpu - cpuStart;
         int n = Math.Max(0, count);
-        double wall = Ms(end - measureStart) / 1000.0;
+        double wall = Ms(endTicks - measureStart) / 1000.0;
         var sb = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
         sb.Append('{');
@@ -171,6 +207,8 @@ sealed class BenchRecorder
         sb.Append(inv, $"\"lp_num_threads\":{LpNumThreads()},");
         sb.Append(inv, $"\"msaa\":{msaa},");
         sb.Append("\"renderer\":").Append(System.Text.Json.JsonSerializer.Serialize(renderer)).Append(',');
+        // Frames run before measuring: the warm-up's time, or longer when the scene took longer to warm up.
+        sb.Append(inv, $"\"warmup_frames\":{warmupFrames},");
         sb.Append(inv, $"\"frames\":{n}");
         sb.Append('}');
         return sb.ToString();

@@ -1,8 +1,7 @@
 namespace Vexilla.Desktop;
 
 /// <summary>
-/// Builds a fixed, deterministic benchmark scene that needs no network. Returns the test of an eventful frame
-/// (a level set up, a tap answered), whose allocations the report keeps apart from the quiet ones; null when the
-/// scene has no events.
+/// Builds a fixed, deterministic benchmark scene that needs no network. Returns what the recorder needs to know of
+/// it (<see cref="BenchHooks"/>); null when the scene has no events and is warm as soon as the warm-up is over.
 /// </summary>
-public delegate Func<bool> BenchSceneBuild();
+public delegate BenchHooks BenchSceneBuild();

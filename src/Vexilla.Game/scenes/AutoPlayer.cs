@@ -16,6 +16,9 @@ public partial class AutoPlayer : MonoBehaviour
     public float adWatchSeconds = 6.5f;
     /// <summary>For the benchmark: instead of painting the last layer, restart the level and paint it again.</summary>
     public bool restartBeforeLastLayer;
+    /// <summary>Restarts tapped so far (with <see cref="restartBeforeLastLayer"/>), and the frame of the last.</summary>
+    public int restartsTapped;
+    public int lastRestartFrame = -1;
 
     public int levelsDone;
     public int mistakesMade;
@@ -289,7 +292,12 @@ public partial class AutoPlayer : MonoBehaviour
             // Every layer left has the same rank: no wrong choice is possible in this level.
             mistakePending = false;
         }
-        if (restartBeforeLastLayer && LastLayerLeft()) Tap(panel.btn_reset);
+        if (restartBeforeLastLayer && LastLayerLeft())
+        {
+            restartsTapped++;
+            lastRestartFrame = Time.frameCount;
+            Tap(panel.btn_reset);
+        }
         else Tap(right.button);
     }
 

@@ -14,7 +14,7 @@ public sealed class GameModuleTests
         public void BuildStartScene() => new GameObject("tiny_start");
 
         public IEnumerable<(string name, BenchSceneBuild build)> BenchScenes =>
-            [("tiny", () => { benchBuilt++; new GameObject("tiny_bench"); return () => false; })];
+            [("tiny", () => { benchBuilt++; new GameObject("tiny_bench"); return new BenchHooks(() => false); })];
 
         public IEnumerable<(string name, ScriptCommand command)> ScriptCommands =>
             [("ping", (c, a) => { Debug.Log($"pong {a.Count}"); return null; })];
