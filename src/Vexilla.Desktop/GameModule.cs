@@ -30,8 +30,8 @@ public sealed class GameModule : IGameModule
         return () => player.tapInFlight
             || Time.frameCount - Vexilla.Services.ServiceHost.lastDeliveryFrame <= 1
             || Time.frameCount - InitScene.lastStepFrame <= 1
-            // Under a full-screen ad the game is held; what those frames make is the SDK's (its countdown texts).
-            || Vexilla.Services.FullScreenAds.Busy
+            // An ad appearing or going is an event; the frames it counts down on screen are quiet ones.
+            || Time.frameCount - Vexilla.Services.FullScreenAds.lastChangeFrame <= 1
             || (BannerManager.Instance != null && Time.frameCount - BannerManager.Instance.lastStepFrame <= 1)
             || (LevelController.Instance != null && Time.frameCount - LevelController.Instance.started_frame < LevelSetupFrames);
     }
@@ -57,6 +57,7 @@ public sealed class GameModule : IGameModule
         return () => !scroll.opened
             || Time.frameCount - Vexilla.Services.ServiceHost.lastDeliveryFrame <= 1
             || Time.frameCount - InitScene.lastStepFrame <= 1
+            || Time.frameCount - Vexilla.Services.FullScreenAds.lastChangeFrame <= 1
             || (LevelController.Instance != null && Time.frameCount - LevelController.Instance.started_frame < LevelSetupFrames);
     }
 

@@ -21,6 +21,7 @@ public sealed class EngineRun
     internal Scene persistentScene = new(-2, "DontDestroyOnLoad") { isLoaded = true };
     internal Scene buildTarget;
     internal bool throwHookExceptions;
+    internal long firstTimeWork;
 
     // Scenes by build index and the loads in progress.
     internal readonly Dictionary<int, (string name, Action build)> sceneRegistry = new();

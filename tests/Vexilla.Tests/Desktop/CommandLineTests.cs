@@ -116,11 +116,13 @@ public sealed class CommandLineTests
     }
 
     // The demo and engine scenes have no events, so every frame is quiet; the game's level is set up and tapped over and over,
-    // and only the frames in between must allocate nothing.
+    // and only the frames in between must allocate nothing: those under the app-open ad counting down with the banner and
+    // native slots filled too. The atlas scrolls end to end and back; only the frames that first show a row are set-up work.
     [Theory]
     [InlineData("demo", "alloc_bytes_per_frame")]
     [InlineData("engine", "alloc_bytes_per_frame")]
     [InlineData("game", "alloc_bytes_per_quiet_frame")]
+    [InlineData("atlas", "alloc_bytes_per_quiet_frame")]
     public void A_headless_bench_prints_one_json_line_and_allocates_nothing_per_quiet_frame(string scene, string allocKey)
     {
         using var run = new ProgramRun();
@@ -138,6 +140,7 @@ public sealed class CommandLineTests
                      "first_frame_ms", "frame_ms_max", "wait_ms_median", "jit_methods_steady", "cores", "lp_num_threads", "alloc_bytes_event_frames" })
             Assert.True(r.TryGetProperty(key, out _), key);
         Assert.True(r.GetProperty(allocKey).GetDouble() == 0.0, $"{allocKey} is not 0: {line}");
+        Assert.True(r.GetProperty("quiet_frames_allocating").GetInt32() == 0, $"quiet frames allocated: {line}");
         Assert.True(r.GetProperty("event_frames").GetInt32() < 600, "some frames must be quiet");
         Assert.Equal(0, r.GetProperty("gen0_gcs_steady").GetInt32());
     }
