@@ -28,6 +28,7 @@ public sealed class EngineRun
     internal readonly List<AsyncOperation> sceneLoads = new();
     internal readonly Dictionary<int, Func<IEnumerable<float>>> scenePreparers = new();
     internal Action<Scene> sceneLoaded;
+    internal int sceneLoadWorkFrame = int.MinValue / 2;
 
     // Canvases in load order, and sorted for drawing and hit-testing.
     internal readonly List<Canvas> canvases = new();
