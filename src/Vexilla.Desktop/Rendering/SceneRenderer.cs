@@ -16,8 +16,9 @@ sealed class SceneRenderer : IDisposable
 {
     const long EvictAfterFrames = 300;
 
-    readonly TextureCache textures = new();
-    readonly SvgTextureCache svgs = new();
+    readonly UploadScratch scratch = new();
+    readonly TextureCache textures;
+    readonly SvgTextureCache svgs;
     readonly ShapeTextures shapes = new();
     readonly FontCache fonts = new();
     readonly ImageDrawer images;
@@ -30,6 +31,8 @@ sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
+        textures = new TextureCache(scratch);
+        svgs = new SvgTextureCache(scratch);
         images = new ImageDrawer(textures, svgs, shapes);
         texts = new TextDrawer(fonts);
         meshes = new MeshDrawer(textures);

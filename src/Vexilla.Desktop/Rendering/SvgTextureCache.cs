@@ -17,6 +17,9 @@ sealed class SvgTextureCache : IDisposable
 
     readonly Dictionary<(Sprite sprite, int w, int h), Entry> entries = new();
     readonly HashSet<string> reported = new();
+    readonly UploadScratch scratch;
+
+    public SvgTextureCache(UploadScratch scratch) => this.scratch = scratch;
 
     /// <summary>The texture of the sprite at w x h pixels; id 0 when the file cannot be drawn (reported once).</summary>
     public Raylib_cs.Texture2D Get(Sprite sprite, int w, int h, long frame)
@@ -30,8 +33,11 @@ sealed class SvgTextureCache : IDisposable
             FirstTimeWork.Note();
             try
             {
-                var rgba = SvgRasterizer.Rasterize(sprite.svgPath, sprite.svgLayerId, w, h);
-                e.gpu = Rgba.Upload(Rgba.Bleed(rgba, w, h), w, h);
+                // Drawn straight into the upload buffer: the GPU copy is the only one kept.
+                var rgba = scratch.Pixels(w * h * 4);
+                SvgRasterizer.RasterizeInto(sprite.svgPath, sprite.svgLayerId, w, h, rgba);
+                Rgba.BleedInPlace(rgba, w, h, scratch.Rows(w));
+                e.gpu = Rgba.Upload(rgba, w, h);
             }
             catch (Exception ex) when (ex is IOException or ArgumentException or InvalidDataException or System.Xml.XmlException)
             {
