@@ -3,7 +3,8 @@
 # with software GL (llvmpipe, LP_NUM_THREADS render threads), and writes every run's JSON line to OUT/runs.jsonl;
 # bench/summarize.py turns that into the table in bench/README.md.
 #   usage: bench/compare.sh [OUT_DIR] [ROUNDS]     (ROUNDS default 5; about 90 s a round)
-#   ONLY=frames or ONLY=content runs one half: the frame cases, or the synthetic catalogues.
+#   ONLY=frames, ONLY=content or ONLY=memory runs one part: the frame cases, the synthetic catalogues, or the
+#   resident-memory curve of `autoplay 500` (headless, sampled once a second into OUT/memory-ROUND.csv).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out="${1:-/tmp/vexilla-compare}"
@@ -37,7 +38,7 @@ for r in $(seq 1 "$rounds"); do
     # The order alternates each round so neither program always runs first after a quiet spell.
     if [ $((r % 2)) = 1 ]; then order="bare game"; else order="game bare"; fi
     for p in $order; do
-        [ "${ONLY:-}" != content ] || continue
+        [ -z "${ONLY:-}" ] || [ "${ONLY:-}" = frames ] || continue
         if [ "$p" = bare ]; then
             record "$r" bare window_unpaced "$bare" --frames 300 --warmup-ms 2000 --fps 0
             record "$r" bare window_60 "$bare" --frames 300 --warmup-ms 2000 --fps 60
@@ -50,8 +51,14 @@ for r in $(seq 1 "$rounds"); do
         fi
     done
     for n in 10 195 676 1000 5000; do
-        [ "${ONLY:-}" != frames ] || continue
+        [ -z "${ONLY:-}" ] || [ "${ONLY:-}" = content ] || continue
         record "$r" game "content_$n" "$game" --bench-content "$n" --data-dir "$data" --window 450x800 --frames 60 --warmup-ms 500 --fps 60
     done
+    if [ -z "${ONLY:-}" ] || [ "${ONLY:-}" = memory ]; then
+        play="$(mktemp -d)"
+        python3 bench/memcurve.py "$out/memory-$r.csv" -- "$game" --headless --seed 1 --data-dir "$play" \
+            --script bench/autoplay500.script | tee -a "$out/memory.txt"
+        rm -rf "$play"
+    fi
 done
 python3 bench/summarize.py "$out/runs.jsonl" | tee "$out/table.md"

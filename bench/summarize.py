@@ -3,7 +3,7 @@
 
 usage: bench/summarize.py RUNS.jsonl
 """
-import json, statistics, sys
+import csv, glob, json, os, statistics, sys
 from collections import defaultdict
 
 def load(path):
@@ -24,6 +24,19 @@ def cell(values, program, case, key, digits):
         return "-", None
     m = statistics.median(v)
     return f"{m:.{digits}f} ({min(v):.{digits}f}-{max(v):.{digits}f})", m
+
+def memory_curves(runs_path):
+    """The autoplay-500 curves compare.sh leaves beside runs.jsonl: (RSS at level 10, peak after it) per round."""
+    curves = []
+    for path in sorted(glob.glob(os.path.join(os.path.dirname(os.path.abspath(runs_path)), "memory-*.csv"))):
+        with open(path) as f:
+            after10 = [float(row["rss_mb"]) for row in csv.DictReader(f) if int(row["levels"]) >= 10]
+        if after10:
+            curves.append((after10[0], max(after10)))
+    return curves
+
+def spread(v, digits):
+    return f"{statistics.median(v):.{digits}f} ({min(v):.{digits}f}-{max(v):.{digits}f})"
 
 def main():
     if len(sys.argv) != 2:
@@ -56,6 +69,13 @@ def main():
     g0, m0 = cell(values, "game", "window_unpaced", "cpu_ms_per_frame", 2)
     g4, m4 = cell(values, "game", "window_unpaced_msaa4", "cpu_ms_per_frame", 2)
     print(f"| game CPU per unpaced windowed frame, --msaa 0 / --msaa 4 (ms) | | {g0} / {g4} | {m0 / m4:.2f} |" if m0 and m4 else "| msaa | | - | - |")
+    curves = memory_curves(sys.argv[1])
+    if curves:
+        at10 = [a for a, _ in curves]
+        peak = [p for _, p in curves]
+        growth = [(p / a - 1) * 100 for a, p in curves]
+        print(f"| resident memory over `autoplay 500` headless, at level 10 / peak after it (MB) | | {spread(at10, 1)} / {spread(peak, 1)} | |")
+        print(f"| growth of resident memory after level 10 (%) | | {spread(growth, 1)} | |")
     print("\nSynthetic catalogues (`--bench-content N`, windowed, 60 fps):\n")
     print("| entries | scene built (ms) | first frame on screen (ms) | scene's first frame (ms) | peak working set (MB) |")
     print("|---|---|---|---|---|")

@@ -25,7 +25,7 @@ sealed class BenchRecorder
     TimeSpan cpuStart;
     int count = -1;
     int warmupFrames;
-    long lastDrawCount;
+    long lastDrawCount, lastFirstTime;
     double builtMs = -1, sceneFrameMs = -1, splashMs = -1, setupMs;
     string renderer = "";
     int msaa;
@@ -99,6 +99,7 @@ sealed class BenchRecorder
         (cpuStart, gcStart, jitStart, _) = TakeReading();
         // Read before the allocation mark: the first read sets the rasteriser up, which allocates.
         lastDrawCount = Vexilla.Engine.SvgRasterizer.DrawCount;
+        lastFirstTime = Vexilla.Engine.FirstTimeWork.Count;
         allocStart = GC.GetAllocatedBytesForCurrentThread();
         lastAlloc = allocStart;
     }
@@ -108,15 +109,17 @@ sealed class BenchRecorder
     {
         // Asked in the warm-up too, so that the test itself is not compiled in the measured frames.
         bool asked = eventFrame?.Invoke() == true;
-        long drawn = Vexilla.Engine.SvgRasterizer.DrawCount;
+        long drawn = Vexilla.Engine.SvgRasterizer.DrawCount, firstTime = Vexilla.Engine.FirstTimeWork.Count;
         if (!measuring) return;
         updateMs[count] = Ms(updateTicks);
         drawMs[count] = Ms(drawTicks);
         frameMs[count] = Ms(workTicks);
-        // A frame that drew art (a flag coming into view for the first time at that size) did set-up work:
-        // its allocations are reported with the eventful frames'.
-        eventful[count] = asked || drawn != lastDrawCount;
+        // A frame that drew art (a flag coming into view for the first time at that size), woke a pre-built
+        // object shown for the first time, or laid out a label or made a font or texture for the first time did
+        // set-up work: its allocations are reported with the eventful frames'.
+        eventful[count] = asked || drawn != lastDrawCount || firstTime != lastFirstTime;
         lastDrawCount = drawn;
+        lastFirstTime = firstTime;
     }
 
     /// <summary>After the pacer's wait, which ends the frame.</summary>
