@@ -11,10 +11,16 @@ out="${1:-/tmp/vexilla-compare}"
 rounds="${2:-5}"
 mkdir -p "$out"
 : > "$out/runs.jsonl"
-dotnet build src/Vexilla.Desktop -c Release -v q -nologo >/dev/null
-dotnet build bench/BareFrame -c Release -v q -nologo >/dev/null
-game=src/Vexilla.Desktop/bin/Release/net10.0/vexilla
-bare=bench/BareFrame/bin/Release/net10.0/bareframe
+# Both programs are measured as the game is shipped (packaging/build-deb): self-contained, trimmed, compiled
+# ahead of time into one composite image with the framework, tiered compilation off.
+publish() { # publish PROJECT OUT
+    dotnet publish "$1" -c Release -r linux-x64 --self-contained -p:PublishTrimmed=true -p:PublishReadyToRun=true \
+        -p:PublishReadyToRunComposite=true -o "$2" -nologo -v q >/dev/null
+}
+publish src/Vexilla.Desktop "$out/game"
+publish bench/BareFrame "$out/bare"
+game="$out/game/vexilla"
+bare="$out/bare/bareframe"
 export LP_NUM_THREADS="${LP_NUM_THREADS:-4}"
 display=":$((90 + RANDOM % 9))"
 Xvfb "$display" -screen 0 1920x1920x24 -nolisten tcp >/dev/null 2>&1 &
