@@ -15,7 +15,21 @@ public sealed class Canvas : Behaviour
     static List<Canvas> sorted => Run.Current.sortedCanvases;
     static ref bool dirty => ref Run.Current.canvasesDirty;
 
-    public CanvasScaler scaler => GetComponent<CanvasScaler>();
+    CanvasScaler knownScaler;
+
+    /// <summary>
+    /// The canvas's scaler. It is asked for many times a frame (the window's mapping, layout, every hit test), so
+    /// the one found is kept while it lives; until there is one, and once it is destroyed, it is looked for again.
+    /// </summary>
+    public CanvasScaler scaler
+    {
+        get
+        {
+            if (knownScaler is null || knownScaler.destroyed || knownScaler.gameObject != gameObject)
+                knownScaler = GetComponent<CanvasScaler>();
+            return knownScaler;
+        }
+    }
 
     /// <summary>Pixels per canvas unit at the current window size.</summary>
     public float scaleFactor
