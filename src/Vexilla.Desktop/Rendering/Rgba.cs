@@ -14,11 +14,17 @@ static class Rgba
     public static Vexilla.Engine.Color Multiply(Vexilla.Engine.Color a, Vexilla.Engine.Color b) => new(a.r * b.r, a.g * b.g, a.b * b.b, a.a * b.a);
 
     /// <summary>
-    /// A copy whose fully transparent pixels take the colour of their opaque neighbours, so bilinear filtering at
+    /// A copy (the picture itself when it is opaque) whose fully transparent pixels take the colour of their opaque neighbours, so bilinear filtering at
     /// an edge blends towards the edge's own colour instead of towards black.
     /// </summary>
+    // Optimised at once: the first frame bleeds whole backdrops, which unoptimised code would take tens of ms over.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static byte[] Bleed(byte[] src, int w, int h)
     {
+        // An opaque picture (a backdrop) has nothing to bleed into.
+        bool opaque = true;
+        for (int i = 3; i < src.Length && opaque; i += 4) opaque = src[i] == 255;
+        if (opaque) return src;
         var dst = (byte[])src.Clone();
         for (int pass = 0; pass < 2; pass++)
         {

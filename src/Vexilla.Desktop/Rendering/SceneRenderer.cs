@@ -34,7 +34,6 @@ sealed class SceneRenderer : IDisposable
         texts = new TextDrawer(fonts);
         meshes = new MeshDrawer(textures);
         particles = new ParticleDrawer(shapes);
-        FlagShader.Load();
     }
 
     public string FontPath => fonts.BoldPath;

@@ -28,6 +28,13 @@ sealed class SvgTextureCache : IDisposable
         if (!entries.TryGetValue(key, out var e))
         {
             e = new Entry();
+            // A file its owner refused is never drawn: the entry stays without a texture, so nothing shows.
+            if (sprite.drawable != null && !sprite.drawable())
+            {
+                entries[key] = e;
+                e.lastUsed = frame;
+                return e.gpu;
+            }
             try
             {
                 var rgba = SvgRasterizer.Rasterize(sprite.svgPath, sprite.svgLayerId, w, h);

@@ -155,6 +155,8 @@ public sealed partial class GameSceneBuilder
         {
             var whole = Sprite.FromSvg(first.svgPath, level.aspect, null, level.code + " flag");
             whole.keepDrawn = true;
+            // Drawn from the file only once the file has been checked, when its row first comes into view.
+            whole.drawable = level.IsSound;
             return whole;
         }
         return first;
