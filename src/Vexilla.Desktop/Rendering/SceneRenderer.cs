@@ -16,8 +16,9 @@ sealed class SceneRenderer : IDisposable
 {
     const long EvictAfterFrames = 300;
 
-    readonly TextureCache textures = new();
-    readonly SvgTextureCache svgs = new();
+    readonly UploadScratch scratch = new();
+    readonly TextureCache textures;
+    readonly SvgTextureCache svgs;
     readonly ShapeTextures shapes = new();
     readonly FontCache fonts = new();
     readonly ImageDrawer images;
@@ -30,10 +31,16 @@ sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
+        textures = new TextureCache(scratch);
+        svgs = new SvgTextureCache(scratch);
         images = new ImageDrawer(textures, svgs, shapes);
         texts = new TextDrawer(fonts);
         meshes = new MeshDrawer(textures);
         particles = new ParticleDrawer(shapes);
+        // The calls that let GPU resources go are first made long into play, when a cache evicts; raylib's entry
+        // points are bound on their first call, which allocates: bind them here, at start, instead.
+        foreach (var name in (ReadOnlySpan<string>)[nameof(Raylib.UnloadTexture), nameof(Raylib.UnloadMesh), nameof(Raylib.MemFree), nameof(Raylib.UnloadFont)])
+            System.Runtime.InteropServices.Marshal.Prelink(typeof(Raylib).GetMethod(name)!);
     }
 
     public string FontPath => fonts.BoldPath;

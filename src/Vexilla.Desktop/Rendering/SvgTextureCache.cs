@@ -16,8 +16,10 @@ sealed class SvgTextureCache : IDisposable
     }
 
     readonly Dictionary<(Sprite sprite, int w, int h), Entry> entries = new();
-    readonly List<(Sprite, int, int)> stale = new();
     readonly HashSet<string> reported = new();
+    readonly UploadScratch scratch;
+
+    public SvgTextureCache(UploadScratch scratch) => this.scratch = scratch;
 
     /// <summary>The texture of the sprite at w x h pixels; id 0 when the file cannot be drawn (reported once).</summary>
     public Raylib_cs.Texture2D Get(Sprite sprite, int w, int h, long frame)
@@ -28,6 +30,7 @@ sealed class SvgTextureCache : IDisposable
         if (!entries.TryGetValue(key, out var e))
         {
             e = new Entry();
+            FirstTimeWork.Note();
             // A file its owner refused is never drawn: the entry stays without a texture, so nothing shows.
             if (sprite.drawable != null && !sprite.drawable())
             {
@@ -37,8 +40,11 @@ sealed class SvgTextureCache : IDisposable
             }
             try
             {
-                var rgba = SvgRasterizer.Rasterize(sprite.svgPath, sprite.svgLayerId, w, h);
-                e.gpu = Rgba.Upload(Rgba.Bleed(rgba, w, h), w, h);
+                // Drawn straight into the upload buffer: the GPU copy is the only one kept.
+                var rgba = scratch.Pixels(w * h * 4);
+                SvgRasterizer.RasterizeInto(sprite.svgPath, sprite.svgLayerId, w, h, rgba);
+                Rgba.BleedInPlace(rgba, w, h, scratch.Rows(w));
+                e.gpu = Rgba.Upload(rgba, w, h);
             }
             catch (Exception ex) when (ex is IOException or ArgumentException or InvalidDataException or System.Xml.XmlException)
             {
@@ -55,14 +61,12 @@ sealed class SvgTextureCache : IDisposable
 
     public void Evict(long frame, long unusedFrames)
     {
-        stale.Clear();
+        // Removing while enumerating is allowed for a dictionary, so letting go allocates nothing.
         foreach (var kv in entries)
-            if (frame - kv.Value.lastUsed > (kv.Key.sprite.keepDrawn ? Math.Max(unusedFrames, KeptFrames) : unusedFrames)) stale.Add(kv.Key);
-        for (int i = 0; i < stale.Count; i++)
         {
-            var e = entries[stale[i]];
-            if (e.gpu.Id != 0) Raylib.UnloadTexture(e.gpu);
-            entries.Remove(stale[i]);
+            if (frame - kv.Value.lastUsed <= (kv.Key.sprite.keepDrawn ? Math.Max(unusedFrames, KeptFrames) : unusedFrames)) continue;
+            if (kv.Value.gpu.Id != 0) Raylib.UnloadTexture(kv.Value.gpu);
+            entries.Remove(kv.Key);
         }
     }
 

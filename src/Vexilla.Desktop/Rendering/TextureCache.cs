@@ -13,7 +13,9 @@ sealed class TextureCache : IDisposable
     }
 
     readonly Dictionary<Vexilla.Engine.Texture2D, Entry> entries = new();
-    readonly List<Vexilla.Engine.Texture2D> stale = new();
+    readonly UploadScratch scratch;
+
+    public TextureCache(UploadScratch scratch) => this.scratch = scratch;
 
     public Texture2D Get(Vexilla.Engine.Texture2D texture, long frame)
     {
@@ -21,26 +23,31 @@ sealed class TextureCache : IDisposable
         {
             e = new Entry { version = int.MinValue };
             entries[texture] = e;
+            Vexilla.Engine.FirstTimeWork.Note();
         }
         e.lastUsed = frame;
         // A lazy texture makes its pixels here, on the first frame it is seen; one whose pixels were let go since
         // its upload keeps its GPU copy and is not made again.
         if (e.version != texture.version)
         {
+            int w = texture.width, h = texture.height;
             var pixels = texture.GetPixels32();
-            if (e.gpu.Id != 0 && e.gpu.Width == texture.width && e.gpu.Height == texture.height)
-                UpdateTexture(e.gpu, Rgba.Bleed(pixels, texture.width, texture.height));
+            // The texture's own pixels stay as made (the game reads them); the bled copy is only for the GPU.
+            var prepared = scratch.Pixels(w * h * 4);
+            pixels.AsSpan(0, prepared.Length).CopyTo(prepared);
+            Rgba.BleedInPlace(prepared, w, h, scratch.Rows(w));
+            if (e.gpu.Id != 0 && e.gpu.Width == w && e.gpu.Height == h) UpdateTexture(e.gpu, prepared);
             else
             {
                 if (e.gpu.Id != 0) Raylib.UnloadTexture(e.gpu);
-                e.gpu = Rgba.Upload(Rgba.Bleed(pixels, texture.width, texture.height), texture.width, texture.height);
+                e.gpu = Rgba.Upload(prepared, w, h);
             }
             e.version = texture.version;
         }
         return e.gpu;
     }
 
-    static unsafe void UpdateTexture(Texture2D gpu, byte[] rgba)
+    static unsafe void UpdateTexture(Texture2D gpu, ReadOnlySpan<byte> rgba)
     {
         fixed (byte* p = rgba) Raylib.UpdateTexture(gpu, p);
     }
@@ -48,13 +55,12 @@ sealed class TextureCache : IDisposable
     /// <summary>Lets go of textures that were destroyed or not drawn for a while.</summary>
     public void Evict(long frame, long unusedFrames)
     {
-        stale.Clear();
+        // Removing while enumerating is allowed for a dictionary, so letting go allocates nothing.
         foreach (var kv in entries)
-            if (kv.Key.IsDestroyed || frame - kv.Value.lastUsed > unusedFrames) stale.Add(kv.Key);
-        for (int i = 0; i < stale.Count; i++)
         {
-            if (entries[stale[i]].gpu.Id != 0) Raylib.UnloadTexture(entries[stale[i]].gpu);
-            entries.Remove(stale[i]);
+            if (!kv.Key.IsDestroyed && frame - kv.Value.lastUsed <= unusedFrames) continue;
+            if (kv.Value.gpu.Id != 0) Raylib.UnloadTexture(kv.Value.gpu);
+            entries.Remove(kv.Key);
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Net.Sockets;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Vexilla.Engine;
@@ -99,7 +98,7 @@ internal sealed class FolderLock : IDisposable
     static IDisposable TakePathLock(string canonical, out string problem)
     {
         problem = null;
-        string name = "vexilla-data-" + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(canonical)))[..32].ToLowerInvariant();
+        string name = PathLockName(canonical);
         if (OperatingSystem.IsLinux())
         {
             var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
@@ -129,6 +128,32 @@ internal sealed class FolderLock : IDisposable
             problem = e.Message;
             return null;
         }
+    }
+
+    /// <summary>
+    /// The name of the lock outside the folder: the same in every process for the same path (a copy started
+    /// later must find it), different for different folders. Two 64-bit FNV-1a hashes of the path's UTF-8 bytes,
+    /// with different starting values and each mixed at the end (so paths that differ in one letter share no
+    /// digits), make 128 bits. This names a lock and guards no secret: a cryptographic hash would only cost the
+    /// process its library (a few megabytes mapped at start).
+    /// </summary>
+    internal static string PathLockName(string canonical)
+    {
+        const ulong Prime = 1099511628211UL;
+        ulong a = 14695981039346656037UL, b = 0x6c62272e07bb0142UL;
+        foreach (byte c in Encoding.UTF8.GetBytes(canonical))
+        {
+            a = (a ^ c) * Prime;
+            b = (b ^ c) * Prime;
+        }
+        return $"vexilla-data-{Mix(a):x16}{Mix(b):x16}";
+    }
+
+    static ulong Mix(ulong z)
+    {
+        z = (z ^ (z >> 30)) * 0xbf58476d1ce4e5b9UL;
+        z = (z ^ (z >> 27)) * 0x94d049bb133111ebUL;
+        return z ^ (z >> 31);
     }
 
     public void Dispose()

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Xml;
 using System.Xml.Linq;
 using SkiaSharp;
@@ -140,15 +139,30 @@ public static class SvgRasterizer
     /// </summary>
     public static byte[] Rasterize(string path, string layerId, int width, int height, float x, float y, float w, float h)
     {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A picture needs at least one pixel.");
+        var bytes = new byte[width * height * 4];
+        RasterizeInto(path, layerId, width, height, x, y, w, h, bytes);
+        return bytes;
+    }
+
+    /// <summary>
+    /// One layer group alone (null for the whole picture) drawn into <paramref name="into"/>, which holds at
+    /// least <c>width * height * 4</c> bytes: for a caller that uploads the pixels and has no use for a copy.
+    /// </summary>
+    public static void RasterizeInto(string path, string layerId, int width, int height, Span<byte> into)
+        => RasterizeInto(path, layerId, width, height, 0f, 0f, 1f, 1f, into);
+
+    static void RasterizeInto(string path, string layerId, int width, int height, float x, float y, float w, float h, Span<byte> into)
+    {
         if (w <= 0 || h <= 0) throw new ArgumentOutOfRangeException(nameof(w), "The window needs an area.");
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A picture needs at least one pixel.");
+        if (into.Length < width * height * 4) throw new ArgumentException("The buffer is smaller than the picture.", nameof(into));
         var file = Resolve(path);
         lock (gate)
         {
-            var bytes = Draw(Picture(file, layerId), width, height, x, y, w, h);
+            Draw(Picture(file, layerId), width, height, x, y, w, h, into);
             Used(file);
             draws++;
-            return bytes;
         }
     }
 
@@ -265,13 +279,14 @@ public static class SvgRasterizer
         lock (gate)
         {
             using var picture = LoadClosed(svgText, "the text");
-            return Draw(picture, width, height, 0f, 0f, 1f, 1f);
+            var rgba = new byte[width * height * 4];
+            Draw(picture, width, height, 0f, 0f, 1f, 1f, rgba);
+            return rgba;
         }
     }
 
-    static byte[] Draw(SKPicture picture, int width, int height, float x, float y, float w, float h)
+    static unsafe void Draw(SKPicture picture, int width, int height, float x, float y, float w, float h, Span<byte> rgba)
     {
-        var rgba = new byte[width * height * 4];
         var cull = picture.CullRect;
         var premul = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(premul) ?? throw new InvalidOperationException("Skia could not make a raster surface.");
@@ -286,17 +301,9 @@ public static class SvgRasterizer
         canvas.Flush();
         // Reading back as unpremultiplied lets Skia do the division once, exactly.
         var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
-        try
-        {
-            if (!surface.ReadPixels(straight, handle.AddrOfPinnedObject(), width * 4, 0, 0))
+        fixed (byte* p = rgba)
+            if (!surface.ReadPixels(straight, (IntPtr)p, width * 4, 0, 0))
                 throw new InvalidOperationException("Skia could not read the picture back.");
-        }
-        finally
-        {
-            handle.Free();
-        }
-        return rgba;
     }
 
     /// <summary>

@@ -128,4 +128,12 @@ public sealed class FolderLockTests : IDisposable
         using var after = Open();
         Assert.False(after.ReadOnly);
     }
+
+    [Theory]
+    // Pinned: a copy started later (another process, another build) must arrive at the very same name.
+    [InlineData("/home/player/.local/share/vexilla", "vexilla-data-8bab8c60744b9a908aaf65efe3d29497")]
+    [InlineData("/home/player/.local/share/vexillb", "vexilla-data-803db1fc89a1bb8cbdadcd2279a274b6")]
+    [InlineData("/tmp/é", "vexilla-data-85b62c13a4ef74209a1f56e2d56590ac")]
+    public void The_lock_outside_the_folder_is_named_the_same_in_every_process(string path, string name)
+        => Assert.Equal(name, FolderLock.PathLockName(path));
 }
