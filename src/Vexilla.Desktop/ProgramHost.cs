@@ -128,6 +128,7 @@ public static class ProgramHost
                 // until the build is joined below.
                 FontLocator.Prefetch();
                 building = Task.Run(() => build());
+                FirstFrameWarmUp();
                 var w = WindowFrontEnd.Open(dataDir, o.windowWidth, o.windowHeight, o.bench ? o.fps : 60, o.msaa, out var error);
                 if (w == null)
                 {
@@ -170,6 +171,13 @@ public static class ProgramHost
             }
         }
     }
+
+    // What the first frame runs that a fresh process has not compiled yet: the frame, the layout, the drawing.
+    static void FirstFrameWarmUp() => JitWarmUp.Begin(
+        [typeof(FrameLoop), typeof(World), typeof(Canvas), typeof(CanvasScaler), typeof(RectTransform), typeof(Transform), typeof(Image), typeof(Text),
+         typeof(Input), typeof(Texture2D), typeof(FrameDriver), typeof(CanvasMapping), typeof(WindowFrontEnd), typeof(SceneRenderer),
+         typeof(ImageDrawer), typeof(TextDrawer), typeof(FontCache), typeof(TextureCache), typeof(Quads), typeof(Rgba), typeof(ShapeTextures), typeof(PngReader)],
+        [typeof(Raylib_cs.Rlgl)]);
 
     static string BenchDataFolder(string playerDir)
     {
