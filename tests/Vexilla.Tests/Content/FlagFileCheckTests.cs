@@ -124,4 +124,36 @@ public sealed class FlagFileCheckTests : IDisposable
         var e = Assert.Throws<ContentException>(() => manager.EntryFor(0));
         Assert.Contains("no flag file of the catalogue's 2 countries can be shown", e.Message);
     }
+
+    static (int code, string stdout, string stderr) Main(params string[] args)
+    {
+        var (out_, err) = (new StringWriter(), new StringWriter());
+        var (oldOut, oldErr) = (Console.Out, Console.Error);
+        Console.SetOut(out_);
+        Console.SetError(err);
+        try
+        {
+            return (Vexilla.Desktop.Program.Main(args), out_.ToString(), err.ToString());
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+        }
+    }
+
+    [Fact]
+    public void The_content_check_reads_every_flag_file_at_once()
+    {
+        var (code, stdout, _) = Main("--check-content", ShippedContent.Dir);
+        Assert.Equal(0, code);
+        Assert.Contains("195 levels, every flag file checked", stdout);
+
+        // A file the game would refuse only when its level came up is refused here before a release, in one line.
+        File.WriteAllText(Path.Combine(content.Dir, "flags", "jp.svg"), ContentFixture.Japan.Replace("id=\"l2\"", "id=\"disc\""));
+        var (bad, _, stderr) = Main("--check-content", content.Dir);
+        Assert.Equal(2, bad);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("jp.svg:3: layer disc (data-sort 2) is not the catalogue's layer 2, l2", line);
+    }
 }
