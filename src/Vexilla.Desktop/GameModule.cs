@@ -11,7 +11,7 @@ public sealed class GameModule : IGameModule
 {
     public void BuildStartScene() => GameBoot.Start(Application.contentPath);
 
-    public IEnumerable<(string name, BenchSceneBuild build)> BenchScenes => [("game", BuildBench), ("atlas", BuildAtlasBench)];
+    public IEnumerable<(string name, BenchSceneBuild build)> BenchScenes => [("game", BuildBench), ("atlas", BuildAtlasBench), ("startup", BuildStartupBench)];
 
     public IEnumerable<(string name, ScriptCommand command)> ScriptCommands => [("autoplay", AutoPlay), ("pad", PadCommand.Run), ("paint", PaintCommand.Run), ("type", TypeCommand.Run)];
 
@@ -30,8 +30,8 @@ public sealed class GameModule : IGameModule
         return () => player.tapInFlight
             || Time.frameCount - Vexilla.Services.ServiceHost.lastDeliveryFrame <= 1
             || Time.frameCount - InitScene.lastStepFrame <= 1
-            // Under a full-screen ad the game is held; what those frames make is the SDK's (its countdown texts).
-            || Vexilla.Services.FullScreenAds.Busy
+            // An ad appearing or going is an event; the frames it counts down on screen are quiet ones.
+            || Time.frameCount - Vexilla.Services.FullScreenAds.lastChangeFrame <= 1
             || (BannerManager.Instance != null && Time.frameCount - BannerManager.Instance.lastStepFrame <= 1)
             || (LevelController.Instance != null && Time.frameCount - LevelController.Instance.started_frame < LevelSetupFrames);
     }
@@ -57,6 +57,29 @@ public sealed class GameModule : IGameModule
         return () => !scroll.opened
             || Time.frameCount - Vexilla.Services.ServiceHost.lastDeliveryFrame <= 1
             || Time.frameCount - InitScene.lastStepFrame <= 1
+            || Time.frameCount - Vexilla.Services.FullScreenAds.lastChangeFrame <= 1
+            || (LevelController.Instance != null && Time.frameCount - LevelController.Instance.started_frame < LevelSetupFrames);
+    }
+
+    /// <summary>
+    /// The start-up as a player meets it on a first start: the loading screen with its bar over the game scene being
+    /// built, the consent form (asked for here whatever the services' settings say) answered after a moment, the
+    /// app-open ad at 7 s of game time closed a moment after it may be, the loading screen taken away and the banner
+    /// switched on. Then the game waits for its first tap. Measure it with a short warm-up and enough frames, for
+    /// example `--warmup-ms 500 --frames 1500`, to see every step.
+    /// </summary>
+    static Func<bool> BuildStartupBench()
+    {
+        Vexilla.Services.ServiceSettings.Current.consent.status = nameof(Vexilla.Services.ConsentStatus.Required);
+        GameBoot.Start(Application.contentPath);
+        var player = new GameObject("StartupBenchPlayer").AddComponent<StartupBenchPlayer>();
+        Vexilla.Engine.Object.DontDestroyOnLoad(player.gameObject);
+        return () => Time.frameCount - player.lastTapFrame <= 1
+            || Time.frameCount - Vexilla.Services.ServiceHost.lastDeliveryFrame <= 1
+            || Time.frameCount - InitScene.lastStepFrame <= 1
+            || Time.frameCount - SceneManager.lastLoadWorkFrame <= 1
+            || Time.frameCount - Vexilla.Services.FullScreenAds.lastChangeFrame <= 1
+            || (BannerManager.Instance != null && Time.frameCount - BannerManager.Instance.lastStepFrame <= 1)
             || (LevelController.Instance != null && Time.frameCount - LevelController.Instance.started_frame < LevelSetupFrames);
     }
 

@@ -24,7 +24,7 @@ sealed class BenchRecorder
     long jitStart;
     TimeSpan cpuStart;
     int count = -1;
-    long lastDrawCount;
+    long lastDrawCount, lastFirstTime;
     double builtMs = -1, sceneFrameMs = -1, splashMs = -1, setupMs;
     string renderer = "";
     int msaa;
@@ -88,6 +88,7 @@ sealed class BenchRecorder
         jitStart = System.Runtime.JitInfo.GetCompiledMethodCount();
         // Read before the allocation mark: the first read sets the rasteriser up, which allocates.
         lastDrawCount = Vexilla.Engine.SvgRasterizer.DrawCount;
+        lastFirstTime = Vexilla.Engine.FirstTimeWork.Count;
         allocStart = GC.GetAllocatedBytesForCurrentThread();
         lastAlloc = allocStart;
     }
@@ -99,11 +100,13 @@ sealed class BenchRecorder
         updateMs[count] = Ms(updateTicks);
         drawMs[count] = Ms(drawTicks);
         frameMs[count] = Ms(workTicks);
-        // A frame that drew art (a flag coming into view for the first time at that size) did set-up work:
-        // its allocations are reported with the eventful frames'.
-        long drawn = Vexilla.Engine.SvgRasterizer.DrawCount;
-        eventful[count] = eventFrame?.Invoke() == true || drawn != lastDrawCount;
+        // A frame that drew art (a flag coming into view for the first time at that size), woke a pre-built
+        // object shown for the first time, or laid out a label or made a font or texture for the first time did
+        // set-up work: its allocations are reported with the eventful frames'.
+        long drawn = Vexilla.Engine.SvgRasterizer.DrawCount, firstTime = Vexilla.Engine.FirstTimeWork.Count;
+        eventful[count] = eventFrame?.Invoke() == true || drawn != lastDrawCount || firstTime != lastFirstTime;
         lastDrawCount = drawn;
+        lastFirstTime = firstTime;
     }
 
     /// <summary>After the pacer's wait, which ends the frame.</summary>

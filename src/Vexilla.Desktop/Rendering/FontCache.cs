@@ -65,6 +65,7 @@ sealed unsafe class FontCache : IDisposable
             else Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         }
         fonts[key] = new Entry { font = f, lastUsed = frame };
+        Vexilla.Engine.FirstTimeWork.Note();
         return f;
     }
 

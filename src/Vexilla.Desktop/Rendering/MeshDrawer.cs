@@ -39,8 +39,6 @@ sealed unsafe class MeshDrawer : IDisposable
     readonly TextureCache textures;
     readonly Dictionary<Vexilla.Engine.Mesh, GpuMesh> meshes = new();
     readonly Dictionary<Vexilla.Engine.Material, GpuMaterial> materials = new();
-    readonly List<Vexilla.Engine.Mesh> staleMeshes = new();
-    readonly List<Vexilla.Engine.Material> staleMaterials = new();
     readonly Raylib_cs.Texture2D clear;
     readonly Raylib_cs.Texture2D white;
 
@@ -119,6 +117,7 @@ sealed unsafe class MeshDrawer : IDisposable
             return g;
         }
         if (g != null) Raylib.UnloadMesh(g.mesh);
+        FirstTimeWork.Note();
         g = new GpuMesh { vertexCount = mesh.vertices.Length, indexCount = mesh.triangles.Length, version = mesh.version, lastUsed = frame };
         int n = mesh.vertices.Length;
         var rm = new Raylib_cs.Mesh
@@ -164,6 +163,7 @@ sealed unsafe class MeshDrawer : IDisposable
         if (!materials.TryGetValue(mat, out var g))
         {
             g = new GpuMaterial { material = Raylib.LoadMaterialDefault() };
+            FirstTimeWork.Note();
             materials[mat] = g;
         }
         g.lastUsed = frame;
@@ -172,20 +172,19 @@ sealed unsafe class MeshDrawer : IDisposable
 
     public void Evict(long frame, long unusedFrames)
     {
-        staleMeshes.Clear();
-        foreach (var kv in meshes) if (kv.Key.IsDestroyed || frame - kv.Value.lastUsed > unusedFrames) staleMeshes.Add(kv.Key);
-        for (int i = 0; i < staleMeshes.Count; i++)
+        // Removing while enumerating is allowed for a dictionary, so letting go allocates nothing.
+        foreach (var kv in meshes)
         {
-            Raylib.UnloadMesh(meshes[staleMeshes[i]].mesh);
-            meshes.Remove(staleMeshes[i]);
+            if (!kv.Key.IsDestroyed && frame - kv.Value.lastUsed <= unusedFrames) continue;
+            Raylib.UnloadMesh(kv.Value.mesh);
+            meshes.Remove(kv.Key);
         }
-        staleMaterials.Clear();
-        foreach (var kv in materials) if (kv.Key.IsDestroyed || frame - kv.Value.lastUsed > unusedFrames) staleMaterials.Add(kv.Key);
-        for (int i = 0; i < staleMaterials.Count; i++)
+        foreach (var kv in materials)
         {
+            if (!kv.Key.IsDestroyed && frame - kv.Value.lastUsed <= unusedFrames) continue;
             // The shader and textures belong to others; only the map array is this material's own.
-            Raylib.MemFree(materials[staleMaterials[i]].material.Maps);
-            materials.Remove(staleMaterials[i]);
+            Raylib.MemFree(kv.Value.material.Maps);
+            materials.Remove(kv.Key);
         }
     }
 

@@ -16,7 +16,6 @@ sealed class SvgTextureCache : IDisposable
     }
 
     readonly Dictionary<(Sprite sprite, int w, int h), Entry> entries = new();
-    readonly List<(Sprite, int, int)> stale = new();
     readonly HashSet<string> reported = new();
     readonly UploadScratch scratch;
 
@@ -31,6 +30,7 @@ sealed class SvgTextureCache : IDisposable
         if (!entries.TryGetValue(key, out var e))
         {
             e = new Entry();
+            FirstTimeWork.Note();
             try
             {
                 // Drawn straight into the upload buffer: the GPU copy is the only one kept.
@@ -54,14 +54,12 @@ sealed class SvgTextureCache : IDisposable
 
     public void Evict(long frame, long unusedFrames)
     {
-        stale.Clear();
+        // Removing while enumerating is allowed for a dictionary, so letting go allocates nothing.
         foreach (var kv in entries)
-            if (frame - kv.Value.lastUsed > (kv.Key.sprite.keepDrawn ? Math.Max(unusedFrames, KeptFrames) : unusedFrames)) stale.Add(kv.Key);
-        for (int i = 0; i < stale.Count; i++)
         {
-            var e = entries[stale[i]];
-            if (e.gpu.Id != 0) Raylib.UnloadTexture(e.gpu);
-            entries.Remove(stale[i]);
+            if (frame - kv.Value.lastUsed <= (kv.Key.sprite.keepDrawn ? Math.Max(unusedFrames, KeptFrames) : unusedFrames)) continue;
+            if (kv.Value.gpu.Id != 0) Raylib.UnloadTexture(kv.Value.gpu);
+            entries.Remove(kv.Key);
         }
     }
 

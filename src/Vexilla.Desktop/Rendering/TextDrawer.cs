@@ -21,7 +21,6 @@ sealed unsafe class TextDrawer
 
     readonly FontCache fonts;
     readonly Dictionary<Text, Layout> layouts = new();
-    readonly List<Text> stale = new();
 
     public TextDrawer(FontCache fonts) => this.fonts = fonts;
 
@@ -95,6 +94,7 @@ sealed unsafe class TextDrawer
         {
             l = new Layout();
             layouts[t] = l;
+            FirstTimeWork.Note();
         }
         bool sameText = ReferenceEquals(l.text, t.text) || l.text == t.text;
         if (sameText && l.bold == bold && l.requestedPx == requestedPx && (!t.shrinkToFit || MathF.Abs(l.boxWidth - boxW) < 0.5f)) return l;
@@ -115,18 +115,8 @@ sealed unsafe class TextDrawer
 
     static void Encode(Layout l, string text)
     {
-        var lines = text.Replace("\r\n", "\n").Split('\n');
-        var bytes = new List<byte>();
-        l.starts = new int[lines.Length];
-        for (int i = 0; i < lines.Length; i++)
-        {
-            l.starts[i] = bytes.Count;
-            bytes.AddRange(System.Text.Encoding.UTF8.GetBytes(lines[i]));
-            bytes.Add(0);
-        }
-        l.utf8 = bytes.ToArray();
-        l.lines = lines.Length;
-        l.widths = new float[lines.Length];
+        l.lines = Utf8Lines.Encode(text, ref l.utf8, ref l.starts);
+        if (l.widths.Length < l.starts.Length) l.widths = new float[l.starts.Length];
     }
 
     float Measure(Layout l, long frame)
@@ -144,8 +134,7 @@ sealed unsafe class TextDrawer
 
     public void Evict()
     {
-        stale.Clear();
-        foreach (var kv in layouts) if (kv.Key.IsDestroyed) stale.Add(kv.Key);
-        for (int i = 0; i < stale.Count; i++) layouts.Remove(stale[i]);
+        // Removing while enumerating is allowed for a dictionary and needs no list of what to remove.
+        foreach (var kv in layouts) if (kv.Key.IsDestroyed) layouts.Remove(kv.Key);
     }
 }

@@ -13,7 +13,6 @@ sealed class TextureCache : IDisposable
     }
 
     readonly Dictionary<Vexilla.Engine.Texture2D, Entry> entries = new();
-    readonly List<Vexilla.Engine.Texture2D> stale = new();
     readonly UploadScratch scratch;
 
     public TextureCache(UploadScratch scratch) => this.scratch = scratch;
@@ -24,6 +23,7 @@ sealed class TextureCache : IDisposable
         {
             e = new Entry { version = int.MinValue };
             entries[texture] = e;
+            Vexilla.Engine.FirstTimeWork.Note();
         }
         e.lastUsed = frame;
         // A lazy texture makes its pixels here, on the first frame it is seen; one whose pixels were let go since
@@ -55,13 +55,12 @@ sealed class TextureCache : IDisposable
     /// <summary>Lets go of textures that were destroyed or not drawn for a while.</summary>
     public void Evict(long frame, long unusedFrames)
     {
-        stale.Clear();
+        // Removing while enumerating is allowed for a dictionary, so letting go allocates nothing.
         foreach (var kv in entries)
-            if (kv.Key.IsDestroyed || frame - kv.Value.lastUsed > unusedFrames) stale.Add(kv.Key);
-        for (int i = 0; i < stale.Count; i++)
         {
-            if (entries[stale[i]].gpu.Id != 0) Raylib.UnloadTexture(entries[stale[i]].gpu);
-            entries.Remove(stale[i]);
+            if (!kv.Key.IsDestroyed && frame - kv.Value.lastUsed <= unusedFrames) continue;
+            if (kv.Value.gpu.Id != 0) Raylib.UnloadTexture(kv.Value.gpu);
+            entries.Remove(kv.Key);
         }
     }
 

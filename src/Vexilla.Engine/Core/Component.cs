@@ -5,6 +5,9 @@ public abstract class Component : Object
 {
     public GameObject gameObject { get; internal set; }
 
+    /// <summary>The frame the component was made in: one woken in a later frame is a pre-built object shown for the first time.</summary>
+    internal readonly int createdFrame = Time.frameCount;
+
     public Transform transform => gameObject.transform;
 
     public string tag

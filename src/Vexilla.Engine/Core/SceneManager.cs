@@ -109,12 +109,17 @@ public static class SceneManager
         for (int i = 0; i < loads.Count; i++)
         {
             var op = loads[i];
-            if (op.staged == null && Prepare(op)) continue;
+            if (op.staged == null && Prepare(op))
+            {
+                Worked();
+                continue;
+            }
             if (op.staged == null)
             {
                 // Building the scene's objects is the "loading"; their hooks wait for activation.
                 (op.staged, op.held) = Stage(op.buildIndex);
                 op.progress = 0.9f;
+                Worked();
             }
             else if (op.allowSceneActivation)
             {
@@ -122,7 +127,16 @@ public static class SceneManager
                 op.Complete();
                 loads.RemoveAt(i);
                 i--;
+                Worked();
             }
         }
     }
+
+    /// <summary>
+    /// The last frame in which a load did its work: a step of preparation, building the objects, or letting them
+    /// in. A load held back waiting for activation does nothing (the benchmark counts only working frames as eventful).
+    /// </summary>
+    public static int lastLoadWorkFrame => Run.Current.sceneLoadWorkFrame;
+
+    static void Worked() => Run.Current.sceneLoadWorkFrame = Time.frameCount;
 }

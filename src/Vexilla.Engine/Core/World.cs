@@ -129,6 +129,9 @@ public static class World
     static void AwakeAndEnable(Component c)
     {
         c.awoken = true;
+        // An object built earlier and shown now for the first time (a row of a list scrolled into view) does its
+        // one-off work here; one made and woken in the same frame is the work of whatever made it.
+        if (c.createdFrame != Time.frameCount) FirstTimeWork.Note();
         c.EngineAwake();
         if (c is MonoBehaviour mb)
         {

@@ -39,12 +39,25 @@ public static class RegularFile
         problem = null;
         try
         {
-            using var handle = OpenChecked(path, maxBytes, out var outcome, out problem);
+            using var handle = OpenChecked(path, maxBytes, out var outcome, out problem, out long length);
             if (handle == null) return outcome;
-            // One byte past the limit tells a file that grew since it was looked at from one that is exactly full.
-            var buffer = new byte[(long)maxBytes + 1];
+            // Room for the size the file was found to have, plus one byte: a file that grew since it was looked at
+            // is read on into a larger buffer, never past one byte beyond the limit, which tells it from one that is
+            // exactly full. A buffer of the whole limit each time would be a megabyte for a file of a few hundred
+            // bytes, and some files are read on every pause.
+            long limit = (long)maxBytes + 1;
+            var buffer = new byte[length >= 0 ? Math.Min(length + 1, limit) : limit];
             int n = 0, got;
-            while (n < buffer.Length && (got = RandomAccess.Read(handle, buffer.AsSpan(n), n)) > 0) n += got;
+            while (true)
+            {
+                if (n == buffer.Length)
+                {
+                    if (buffer.Length >= limit) break;
+                    Array.Resize(ref buffer, (int)Math.Min(Math.Max(buffer.Length * 2L, 4096), limit));
+                }
+                if ((got = RandomAccess.Read(handle, buffer.AsSpan(n), n)) <= 0) break;
+                n += got;
+            }
             if (n > maxBytes)
             {
                 problem = $"is more than the {maxBytes} bytes allowed";
@@ -71,7 +84,7 @@ public static class RegularFile
     {
         try
         {
-            using var handle = OpenChecked(path, int.MaxValue, out var outcome, out problem);
+            using var handle = OpenChecked(path, int.MaxValue, out var outcome, out problem, out _);
             return handle == null ? outcome : Outcome.Read;
         }
         catch (FileNotFoundException) { problem = null; return Outcome.Missing; }
@@ -90,17 +103,20 @@ public static class RegularFile
         return outcome == Outcome.Read ? new System.Text.UTF8Encoding(false).GetString(bytes) : null;
     }
 
-    static SafeFileHandle OpenChecked(string path, int maxBytes, out Outcome outcome, out string problem)
+    /// <param name="length">the file's size when it was looked at, -1 when that could not be learnt</param>
+    static SafeFileHandle OpenChecked(string path, int maxBytes, out Outcome outcome, out string problem, out long length)
     {
         outcome = Outcome.Refused;
         problem = null;
+        length = -1;
         if (!OperatingSystem.IsLinux())
         {
             // Elsewhere only folders are told apart; .NET opens the rest.
             if (Directory.Exists(path)) { problem = "is a folder, not a file"; return null; }
             if (!File.Exists(path)) { outcome = Outcome.Missing; return null; }
             var h = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            return CheckSize(h, RandomAccess.GetLength(h), maxBytes, ref problem);
+            length = RandomAccess.GetLength(h);
+            return CheckSize(h, length, maxBytes, ref problem);
         }
 
         int fd = open(path, O_RDONLY | O_NONBLOCK | O_CLOEXEC);
@@ -134,7 +150,8 @@ public static class RegularFile
             handle.Dispose();
             return null;
         }
-        return CheckSize(handle, (long)BitConverter.ToUInt64(stat, 40), maxBytes, ref problem);
+        length = (long)BitConverter.ToUInt64(stat, 40);
+        return CheckSize(handle, length, maxBytes, ref problem);
     }
 
     static SafeFileHandle CheckSize(SafeFileHandle handle, long length, int maxBytes, ref string problem)

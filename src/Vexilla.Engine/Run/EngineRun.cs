@@ -21,12 +21,14 @@ public sealed class EngineRun
     internal Scene persistentScene = new(-2, "DontDestroyOnLoad") { isLoaded = true };
     internal Scene buildTarget;
     internal bool throwHookExceptions;
+    internal long firstTimeWork;
 
     // Scenes by build index and the loads in progress.
     internal readonly Dictionary<int, (string name, Action build)> sceneRegistry = new();
     internal readonly List<AsyncOperation> sceneLoads = new();
     internal readonly Dictionary<int, Func<IEnumerable<float>>> scenePreparers = new();
     internal Action<Scene> sceneLoaded;
+    internal int sceneLoadWorkFrame = int.MinValue / 2;
 
     // Canvases in load order, and sorted for drawing and hit-testing.
     internal readonly List<Canvas> canvases = new();

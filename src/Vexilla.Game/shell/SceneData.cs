@@ -75,7 +75,15 @@ public class SceneData : SingletonBehivour<SceneData>
 
     /// <summary>"Loading " and the progress in whole percent, cut toward zero; 0.9 and more is ready: 100%.</summary>
     public static string Label(float progress)
-        => progress >= 0.9f ? "Loading 100%" : "Loading " + ((int)(progress * 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        => progress >= 0.9f ? Labels[100] : Labels[Math.Clamp((int)(progress * 100f), 0, 100)];
+
+    // Every label the bar can show, made once: the label is set every frame of a load, which then allocates nothing.
+    static readonly System.Collections.Immutable.ImmutableArray<string> Labels = [.. MakeLabels()];
+
+    static IEnumerable<string> MakeLabels()
+    {
+        for (int n = 0; n <= 100; n++) yield return "Loading " + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+    }
 
     void Show(float progress)
     {

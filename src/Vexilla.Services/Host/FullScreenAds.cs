@@ -18,9 +18,14 @@ public static class FullScreenAds
 
     public static bool Busy => OnScreen != null;
 
+    /// <summary>The last frame in which a full-screen ad appeared or went (the benchmark counts such frames as eventful; the frames in between are not).</summary>
+    public static int lastChangeFrame => ServiceSet.Now.fullScreenAdChangeFrame;
+
     internal static void Opened(FullScreenAdView view)
     {
-        ServiceSet.Now.fullScreenAd = view;
+        var set = ServiceSet.Now;
+        set.fullScreenAd = view;
+        set.fullScreenAdChangeFrame = Time.frameCount;
         CoveringActivity.Open();
     }
 
@@ -28,6 +33,7 @@ public static class FullScreenAds
     {
         var set = ServiceSet.Now;
         if (set.fullScreenAd == view) set.fullScreenAd = null;
+        set.fullScreenAdChangeFrame = Time.frameCount;
         CoveringActivity.Close();
     }
 }

@@ -23,5 +23,6 @@ internal sealed class ServiceSet
 
     // The one full-screen ad on screen, whichever SDK drew it.
     internal FullScreenAdView fullScreenAd;
+    internal int fullScreenAdChangeFrame = int.MinValue / 2;
     internal IVibrator vibrator = new Vibrator.Recording();
 }

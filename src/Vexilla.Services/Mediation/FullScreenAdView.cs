@@ -50,6 +50,7 @@ public sealed class FullScreenAdView : MonoBehaviour
         view.shownAtTicks = Time.realtimeTicks;
         string kind = rewarded ? "Rewarded" : format == AdInfo.AppOpen ? "App open" : "Interstitial";
         view.Layout(root.transform, kind, network);
+        view.MakeTexts();
         view.Refresh();
         return view;
     }
@@ -135,30 +136,54 @@ public sealed class FullScreenAdView : MonoBehaviour
         Refresh();
     }
 
-    // The texts change once a second; they are made only then, so an ad on screen costs nothing per frame.
+    // The texts change once a second. Every one the ad can show is made when it is built, so an ad on screen
+    // allocates nothing while it counts down.
     int shownSeconds = int.MinValue;
     bool shownEarned, shownCanClose;
+    string[] countdownTexts = [];
+    string[] timerTexts = [];
+
+    static readonly Color Earned = Color.Hex("#4cd964");
+
+    void MakeTexts()
+    {
+        int last = Math.Max(1, WholeSeconds(rewarded ? duration : closeAfter));
+        countdownTexts = new string[last + 1];
+        timerTexts = rewarded ? [] : new string[last + 1];
+        for (int n = 0; n <= last; n++)
+        {
+            countdownTexts[n] = rewarded ? $"Reward in {n} s" : $"You can close this ad in {n} s";
+            if (!rewarded) timerTexts[n] = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    // Seconds as the countdown shows them, rounded up; a wait above a minute is cut to one by the settings.
+    static int WholeSeconds(double seconds) => (int)Math.Clamp(Math.Ceiling(seconds), 0, 3600);
+
+    static string Pick(string[] texts, int n) => texts[Math.Clamp(n, 0, texts.Length - 1)];
 
     void Refresh()
     {
         closeButton.SetActive(CanClose);
         if (rewarded) progress.fillAmount = duration <= 0 ? 1 : (float)Math.Min(1, Elapsed / duration);
-        int seconds = (int)Math.Ceiling((rewarded ? duration : closeAfter) - Elapsed);
+        int seconds = WholeSeconds((rewarded ? duration : closeAfter) - Elapsed);
+        // Once the reward is earned, or an interstitial may be closed, the texts stop counting.
+        if (rewarded ? rewardEarned : CanClose) seconds = 0;
         if (seconds == shownSeconds && rewardEarned == shownEarned && CanClose == shownCanClose) return;
         shownSeconds = seconds;
         shownEarned = rewardEarned;
         shownCanClose = CanClose;
         if (rewarded)
         {
-            countdown.text = rewardEarned ? "Reward earned \u2713" : $"Reward in {Math.Ceiling(duration - Elapsed):0} s";
-            countdown.color = rewardEarned ? Color.Hex("#4cd964") : Color.white;
+            countdown.text = rewardEarned ? "Reward earned \u2713" : Pick(countdownTexts, seconds);
+            countdown.color = rewardEarned ? Earned : Color.white;
             hint.text = rewardEarned ? "You can close the ad now" : "Watch to the end: closing early gives no reward";
         }
         else
         {
             timerBadge.SetActive(!CanClose);
-            timerCaption.text = $"{Math.Max(1, Math.Ceiling(closeAfter - Elapsed)):0}";
-            countdown.text = CanClose ? "" : $"You can close this ad in {Math.Ceiling(closeAfter - Elapsed):0} s";
+            timerCaption.text = Pick(timerTexts, Math.Max(1, seconds));
+            countdown.text = CanClose ? "" : Pick(countdownTexts, seconds);
         }
     }
 

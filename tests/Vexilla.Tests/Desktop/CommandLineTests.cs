@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Xunit;
 
@@ -116,19 +117,26 @@ public sealed class CommandLineTests
     }
 
     // The demo and engine scenes have no events, so every frame is quiet; the game's level is set up and tapped over and over,
-    // and only the frames in between must allocate nothing.
+    // and only the frames in between must allocate nothing, with the ads filling too: the app-open ad counting down over
+    // the game, then the banner and the collapsible one. The atlas scrolls end to end and back; only the frames that
+    // first show a row are set-up work. The start-up runs its loading screen over the game scene being built, with the
+    // consent form answered and the app-open ad closed after a moment each.
     [Theory]
-    [InlineData("demo", "alloc_bytes_per_frame")]
-    [InlineData("engine", "alloc_bytes_per_frame")]
-    [InlineData("game", "alloc_bytes_per_quiet_frame")]
-    public void A_headless_bench_prints_one_json_line_and_allocates_nothing_per_quiet_frame(string scene, string allocKey)
+    [InlineData("demo", "alloc_bytes_per_frame", false, 5000, 600)]
+    [InlineData("engine", "alloc_bytes_per_frame", false, 5000, 600)]
+    [InlineData("game", "alloc_bytes_per_quiet_frame", false, 5000, 600)]
+    [InlineData("game", "alloc_bytes_per_quiet_frame", true, 5000, 1500)]
+    [InlineData("atlas", "alloc_bytes_per_quiet_frame", true, 5000, 600)]
+    [InlineData("startup", "alloc_bytes_per_quiet_frame", true, 500, 1500)]
+    public void A_headless_bench_prints_one_json_line_and_allocates_nothing_per_quiet_frame(string scene, string allocKey, bool adsFill, int warmupMs, int frames)
     {
-        using var run = new ProgramRun();
+        using var run = new ProgramRun(mobileAds: adsFill);
         // The bench runs as a process of its own, as it is used: inside the test process, what the other tests
         // left behind in it shows up in the figures. A headless warm-up counts game time: five seconds take a few
         // milliseconds and carry every scene past the first round of its cycle.
         var (code, stdout, stderr) = ProgramProcess.Run(new Dictionary<string, string>(),
-            "--bench", "--headless", "--bench-scene", scene, "--frames", "600", "--warmup-ms", "5000", "--fps", "0", "--data-dir", run.Path_("data"));
+            "--bench", "--headless", "--bench-scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture),
+            "--warmup-ms", warmupMs.ToString(CultureInfo.InvariantCulture), "--fps", "0", "--data-dir", run.Path_("data"));
         Assert.True(code == 0, stderr);
         var line = Assert.Single(stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         using var json = JsonDocument.Parse(line);
@@ -138,8 +146,10 @@ public sealed class CommandLineTests
                      "first_frame_ms", "frame_ms_max", "wait_ms_median", "jit_methods_steady", "cores", "lp_num_threads", "alloc_bytes_event_frames" })
             Assert.True(r.TryGetProperty(key, out _), key);
         Assert.True(r.GetProperty(allocKey).GetDouble() == 0.0, $"{allocKey} is not 0: {line}");
-        Assert.True(r.GetProperty("event_frames").GetInt32() < 600, "some frames must be quiet");
-        Assert.Equal(0, r.GetProperty("gen0_gcs_steady").GetInt32());
+        Assert.True(r.GetProperty("quiet_frames_allocating").GetInt32() == 0, $"quiet frames allocated: {line}");
+        Assert.True(r.GetProperty("event_frames").GetInt32() < frames / 2, "most frames must be quiet");
+        // With the ads filling, the set-up frames (the first ad's pause hooks, the game scene's build) make enough to collect.
+        if (!adsFill) Assert.Equal(0, r.GetProperty("gen0_gcs_steady").GetInt32());
     }
 
     // The bench plays in a folder of its own: the player's saves, analytics and window place are left as they were.
