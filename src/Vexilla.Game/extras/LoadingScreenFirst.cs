@@ -8,14 +8,18 @@ namespace Vexilla.Game;
 public class LoadingScreenFirst : MonoBehaviour
 {
     /// <summary>Begins the load; run once, in the first frame's update (before the loading screen is drawn).</summary>
-    public Action begin;
+    public Func<AsyncOperation> begin;
+
+    /// <summary>The loading screen; it survives scene changes (as at a real start), so it is taken away here.</summary>
+    public GameObject screen;
 
     /// <summary>Builds the loading screen and this starter in the current scene.</summary>
-    public static LoadingScreenFirst Build(Action begin)
+    public static LoadingScreenFirst Build(Func<AsyncOperation> begin)
     {
-        StartupSceneBuilder.BuildLoadingScreen();
+        var screen = StartupSceneBuilder.BuildLoadingScreen();
         var first = new GameObject("LoadingScreenFirst").AddComponent<LoadingScreenFirst>();
         first.begin = begin;
+        first.screen = screen;
         return first;
     }
 
@@ -24,6 +28,8 @@ public class LoadingScreenFirst : MonoBehaviour
         if (begin == null) return;
         var run = begin;
         begin = null;
-        run();
+        var shown = screen;
+        // Gone in the frame the measured scene comes in: no start-up driver here takes it away at 10 s.
+        run().completed += _ => Destroy(shown);
     }
 }
