@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Vexilla.Desktop;
 
 /// <summary>
-/// Binds raylib's drawing and releasing entry points when the window opens. The runtime binds a native entry
+/// Binds raylib's drawing and releasing entry points once the window is open. The runtime binds a native entry
 /// point on its first call, and that allocates: left to itself, it happens long into play (the first flag shown
 /// once an ad has gone, the first texture a cache lets go), in a frame that is otherwise steady.
 /// </summary>
@@ -14,6 +14,7 @@ static class RaylibBinding
 {
     static readonly ImmutableArray<string> RaylibCalls =
     [
+        nameof(Raylib.LoadShaderFromMemory), nameof(Raylib.GetShaderLocation),
         nameof(Raylib.DrawMesh), nameof(Raylib.DrawTextEx), nameof(Raylib.DrawTextPro), nameof(Raylib.MeasureTextEx),
         nameof(Raylib.SetShaderValue), nameof(Raylib.UpdateMeshBuffer), nameof(Raylib.UpdateTexture), nameof(Raylib.UploadMesh),
         nameof(Raylib.LoadTextureFromImage), nameof(Raylib.SetTextureFilter), nameof(Raylib.SetTextureWrap),

@@ -37,8 +37,8 @@ sealed class SceneRenderer : IDisposable
         texts = new TextDrawer(fonts);
         meshes = new MeshDrawer(textures);
         particles = new ParticleDrawer(shapes);
-        FlagShader.Load();
-        RaylibBinding.Bind();
+        // A few milliseconds of binding, kept off the start-up's path: done long before the first eviction.
+        Task.Run(RaylibBinding.Bind);
     }
 
     public string FontPath => fonts.BoldPath;
