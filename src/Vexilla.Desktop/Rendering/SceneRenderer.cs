@@ -37,7 +37,6 @@ sealed class SceneRenderer : IDisposable
         texts = new TextDrawer(fonts);
         meshes = new MeshDrawer(textures);
         particles = new ParticleDrawer(shapes);
-        FlagShader.Load();
         // The calls that let GPU resources go are first made long into play, when a cache evicts; raylib's entry
         // points are bound on their first call, which allocates: bind them here, at start, instead.
         foreach (var name in (ReadOnlySpan<string>)[nameof(Raylib.UnloadTexture), nameof(Raylib.UnloadMesh), nameof(Raylib.MemFree), nameof(Raylib.UnloadFont)])
