@@ -23,14 +23,17 @@ public sealed class GameModule : IGameModule
     /// </summary>
     static BenchHooks BuildBench()
     {
-        // The game scene alone: the start-up's loading screen would cover what is measured.
-        GameBoot.StartGameScene(Application.contentPath);
+        // The game scene alone, measured once the start-up's loading screen has been the first frame, as at a real
+        // start: the loading screen's whole span would cover what is measured. The player waits for the scene,
+        // and outlives the change to it.
         var player = new GameObject("BenchPlayer").AddComponent<AutoPlayer>();
+        Vexilla.Engine.Object.DontDestroyOnLoad(player.gameObject);
         player.levelsToPlay = int.MaxValue;
         player.tapInterval = 0.9f; // lets each paint front run its course before the next tap
         player.restartBeforeLastLayer = true;
+        GameBoot.StartGameSceneAfterLoadingScreen(Application.contentPath);
         return new BenchHooks(
-            eventFrame: () => player.tapInFlight
+            eventFrame: () => GameManager.Instance == null || player.tapInFlight
                 || Time.frameCount - Vexilla.Services.ServiceHost.lastDeliveryFrame <= 1
                 || Time.frameCount - InitScene.lastStepFrame <= 1
                 // An ad appearing or going is an event; the frames it counts down on screen are quiet ones.

@@ -42,6 +42,7 @@ public static class ProgramHost
         // state) lives in the run object, so the end undoes it all in one place: the scene is told the app quits,
         // the preferences file is closed, and a fresh run replaces this one.
         Vexilla.Engine.Run.Fresh();
+        SceneLoadCompaction.Install();
         Vexilla.Engine.Debug.sink = (level, line) => stderr.WriteLine(level == LogLevel.Info ? line : $"[{level.ToString().ToLowerInvariant()}] {line}");
         PreferencesStore store = null;
         string benchDir = null, syntheticContent = null;
@@ -80,11 +81,6 @@ public static class ProgramHost
             Application.persistentDataPath = dataDir;
             // Reminders are delivered beside a running game: the preferences (and their lock) are not touched.
             if (o.deliverReminders) return DeliverReminders.Run(dataDir, DateTime.Now, stdout, DeliverReminders.SessionBus);
-            store = PreferencesStore.Open(dataDir, PlatformLog.Warning, PlatformLog.Error);
-            PlayerPrefs.Use(store);
-            // A benchmark is a fixed scene: the same draws every time unless a seed is given.
-            if (o.seed is int seed) Vexilla.Engine.Random.InitState(seed);
-            else if (o.bench) Vexilla.Engine.Random.InitState(1);
 
             BenchSceneBuild build;
             if (o.bench)
@@ -99,6 +95,17 @@ public static class ProgramHost
             }
             else if (o.demo) build = () => { DemoScene.Build(); return null; };
             else build = () => { game.BuildStartScene(); return null; };
+            // The preferences are opened just before the scene is built, on the same worker when a window opens.
+            var sceneBuild = build;
+            build = () =>
+            {
+                store = PreferencesStore.Open(dataDir, PlatformLog.Warning, PlatformLog.Error);
+                PlayerPrefs.Use(store);
+                // A benchmark is a fixed scene: the same draws every time unless a seed is given.
+                if (o.seed is int seed) Vexilla.Engine.Random.InitState(seed);
+                else if (o.bench) Vexilla.Engine.Random.InitState(1);
+                return sceneBuild();
+            };
 
             var context = new ScriptContext(o, new ScriptCommands(game));
             ScriptRunner script = null;
@@ -113,12 +120,21 @@ public static class ProgramHost
             }
 
             IFrontEnd frontEnd;
+            Task<BenchHooks> building = null;
             if (o.headless) frontEnd = new HeadlessFrontEnd(o.windowWidth ?? 450, o.windowHeight ?? 800, o.recordAudio);
             else
             {
+                // The first scene is built on a worker while the window opens: building it touches no window, and
+                // opening the window is most of the wait for the first frame. Nothing else touches the scene
+                // until the build is joined below.
+                FontLocator.Prefetch();
+                building = Task.Run(() => build());
+                FirstFrameWarmUp();
                 var w = WindowFrontEnd.Open(dataDir, o.windowWidth, o.windowHeight, o.bench ? o.fps : 60, o.msaa, out var error);
                 if (w == null)
                 {
+                    try { building.Wait(); }
+                    catch (AggregateException) { }
                     stderr.WriteLine($"vexilla: {error}");
                     return NoWindow;
                 }
@@ -129,11 +145,10 @@ public static class ProgramHost
             using (frontEnd)
             {
                 context.screenshot = frontEnd.screenshot;
-                double splashMs = frontEnd is WindowFrontEnd window ? window.splashedAtMs : -1;
                 BenchHooks hooks;
                 try
                 {
-                    hooks = build();
+                    hooks = building != null ? building.GetAwaiter().GetResult() : build();
                 }
                 catch (Vexilla.Game.ContentException e)
                 {
@@ -141,7 +156,7 @@ public static class ProgramHost
                     stderr.WriteLine($"vexilla: {e.Message}");
                     return BadContent;
                 }
-                return Loop(o, frontEnd, script, context, hooks, splashMs, benchSetupMs, stdout, stderr);
+                return Loop(o, frontEnd, script, context, hooks, benchSetupMs, stdout, stderr);
             }
         }
         finally
@@ -158,6 +173,13 @@ public static class ProgramHost
         }
     }
 
+    // What the first frame runs that a fresh process has not compiled yet: the frame, the layout, the drawing.
+    static void FirstFrameWarmUp() => JitWarmUp.Begin(
+        [typeof(FrameLoop), typeof(World), typeof(Canvas), typeof(CanvasScaler), typeof(RectTransform), typeof(Transform), typeof(Image), typeof(Text),
+         typeof(Input), typeof(Texture2D), typeof(FrameDriver), typeof(CanvasMapping), typeof(WindowFrontEnd), typeof(SceneRenderer),
+         typeof(ImageDrawer), typeof(TextDrawer), typeof(FontCache), typeof(TextureCache), typeof(Quads), typeof(Rgba), typeof(ShapeTextures), typeof(PngReader)],
+        [typeof(Raylib_cs.Rlgl)]);
+
     static string BenchDataFolder(string playerDir)
     {
         var dir = Directory.CreateTempSubdirectory("vexilla-bench-").FullName;
@@ -166,17 +188,18 @@ public static class ProgramHost
         return dir;
     }
 
-    static int Loop(Options o, IFrontEnd fe, ScriptRunner script, ScriptContext context, BenchHooks hooks, double splashMs, double benchSetupMs, TextWriter stdout, TextWriter stderr)
+    static int Loop(Options o, IFrontEnd fe, ScriptRunner script, ScriptContext context, BenchHooks hooks, double benchSetupMs, TextWriter stdout, TextWriter stderr)
     {
         bool quit = false;
         Application.quitRequested = () => quit = true;
         var bench = o.bench ? new BenchRecorder(o.benchFrames, o.warmupMs, hooks) : null;
-        bench?.Built(splashMs, benchSetupMs);
+        bench?.Built(benchSetupMs);
+        // The game shows its loading screen first and builds the measured scene behind it, in a later frame.
+        if (bench != null) SceneManager.sceneLoaded += _ => bench.SceneActivated();
         if (bench != null && fe is WindowFrontEnd window) bench.Window(window.rendererName, window.msaa);
         long screenshotAt = o.screenshot != null ? Time.ToTicks(o.screenshotAt) : -1;
         // Windowed play runs at 60 fps; headless runs as fast as it can unless a benchmark asks for pacing.
         var pacer = new FramePacer(o.bench ? o.fps : o.headless ? 0 : 60);
-        bool first = true;
         var driver = new FrameDriver(fe);
         try
         {
@@ -203,11 +226,7 @@ public static class ProgramHost
                 fe.Present();
                 long t3 = Stopwatch.GetTimestamp();
                 bench?.Record(t1 - t0, t3 - t1, t3 - t0);
-                if (first)
-                {
-                    first = false;
-                    bench?.Presented();
-                }
+                bench?.Presented();
                 long waited = pacer.Wait();
                 bench?.FrameEnd(waited);
             }
@@ -216,6 +235,12 @@ public static class ProgramHost
         {
             stderr.WriteLine($"vexilla: {e.Message}");
             return ScriptFailed;
+        }
+        catch (Vexilla.Game.ContentException e)
+        {
+            // The catalogue is opened behind the loading screen: broken content found then is still one line.
+            stderr.WriteLine($"vexilla: {e.Message}");
+            return BadContent;
         }
         finally
         {

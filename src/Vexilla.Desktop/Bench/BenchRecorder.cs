@@ -26,7 +26,7 @@ sealed class BenchRecorder
     int count = -1;
     int warmupFrames;
     long lastDrawCount, lastFirstTime;
-    double builtMs = -1, sceneFrameMs = -1, splashMs = -1, setupMs;
+    double builtMs = -1, sceneFrameMs = -1, setupMs;
     string renderer = "";
     int msaa;
 
@@ -64,23 +64,36 @@ sealed class BenchRecorder
     /// <summary>The process's age now, in milliseconds.</summary>
     public static double ProcessAgeMs() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
-    /// <summary>Marks the scene as built, before its first frame; <paramref name="splashMs"/> is when the window first showed something (-1: it did not).</summary>
+    /// <summary>Marks the scene as built once the program's build is done, before the first frame.</summary>
     /// <param name="setupMs">time the bench itself spent before the game started (making a synthetic catalogue), taken out of every start-up figure</param>
-    public void Built(double splashMs = -1, double setupMs = 0)
+    public void Built(double setupMs = 0)
     {
         this.setupMs = setupMs;
         if (builtMs < 0) builtMs = ProcessAgeMs() - setupMs;
-        this.splashMs = splashMs >= 0 ? splashMs - setupMs : -1;
     }
 
-    /// <summary>Marks the end of presenting the scene's first frame.</summary>
+    /// <summary>
+    /// A scene was activated during a frame before measuring began: a game that shows its loading screen first
+    /// builds the measured scene then, so the last such activation is the scene built, and the end of presenting
+    /// that frame is the scene's first frame.
+    /// </summary>
+    public void SceneActivated()
+    {
+        if (count >= 0) return;
+        builtMs = ProcessAgeMs() - setupMs;
+        sceneFrameMs = -1;
+    }
+
+    /// <summary>Marks the end of presenting a frame: the first is the first frame on screen.</summary>
     public void Presented()
     {
-        if (sceneFrameMs < 0) sceneFrameMs = ProcessAgeMs() - setupMs;
+        if (firstFrameMs >= 0 && sceneFrameMs >= 0) return;
+        double now = ProcessAgeMs() - setupMs;
+        if (firstFrameMs < 0) firstFrameMs = now;
+        if (sceneFrameMs < 0) sceneFrameMs = now;
     }
 
-    // The first frame on screen: the sky shown while the scene is built, else the scene's own first frame.
-    double firstFrameMs => splashMs >= 0 ? splashMs : sceneFrameMs;
+    double firstFrameMs = -1;
 
     /// <summary>
     /// At the start of a frame; starts measuring once the warm-up's game time has passed and the scene says it is

@@ -83,7 +83,10 @@ public sealed class Options
         content tools (each runs alone, no window):
           --export-flags DIR [CONTENT]   write every flag and layer as PNG with DIR/catalogue.json (made beside
                                          DIR and moved into place when complete; DIR: new, empty or an earlier export)
-          --build-catalogue [CONTENT]    rebuild content/catalogue.json from content/countries
+          --build-catalogue [CONTENT]    rebuild content/catalogue.json from content/countries (with what start-up
+                                         needs of each flag file) and the loading screen's pictures
+          --check-content [CONTENT]      check the catalogue and every flag file at once (the game checks a flag
+                                         file when its level is first needed)
           --bench-content [CONTENT]      time layer drawing and catalogue start-up
 
         keys: F11 full screen, Esc back, Ctrl+Z undo, 1-4 pick a layer, M mute, F9 developer panel (--dev);

@@ -3,7 +3,8 @@ using Vexilla.Game;
 namespace Vexilla.Desktop;
 
 /// <summary>
-/// Dev command: "--build-catalogue [CONTENT_DIR]" merges content/countries/*.json into content/catalogue.json.
+/// Dev command: "--build-catalogue [CONTENT_DIR]" merges content/countries/*.json into content/catalogue.json,
+/// with what start-up needs of each flag file, and draws the loading screen's pictures (content/ui/raster).
 /// Run it from the repository root after any region file or flag file changes, and commit the result.
 /// </summary>
 public static class BuildCatalogueCommand
@@ -23,6 +24,7 @@ public static class BuildCatalogueCommand
             foreach (var orphan in flags.Where(c => !listed.Contains(c)).OrderBy(c => c, StringComparer.Ordinal))
                 Console.Error.WriteLine($"note: content/flags/{orphan}.svg has no entry in content/countries yet");
             Console.WriteLine($"{path}: {ordered.Count} levels");
+            Console.WriteLine($"{Path.Combine(contentDir, "ui", "raster")}: {RasterArt.Build(contentDir)} pictures of the loading screen");
             return 0;
         });
     }

@@ -61,8 +61,6 @@ sealed class WindowFrontEnd : IFrontEnd
     /// <summary>The GL renderer the window draws with, and the multisampling it was opened with.</summary>
     public string rendererName { get; private set; } = "";
     public int msaa { get; private set; }
-    /// <summary>The process's age when the window first showed the sky, in milliseconds.</summary>
-    public double splashedAtMs { get; private set; }
 
     /// <param name="msaa">0 or 4; null: 4 on a hardware renderer, 0 on a software one</param>
     public static WindowFrontEnd Open(string dataDir, int? width, int? height, int fps, int? msaa, out string error)
@@ -100,9 +98,6 @@ sealed class WindowFrontEnd : IFrontEnd
             }
             samples = 4;
         }
-        Splash();
-        double splashed = BenchRecorder.ProcessAgeMs();
-        WindowIcon.Apply();
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
@@ -113,7 +108,6 @@ sealed class WindowFrontEnd : IFrontEnd
         {
             rendererName = renderer,
             msaa = samples,
-            splashedAtMs = splashed,
         };
     }
 
@@ -161,17 +155,20 @@ sealed class WindowFrontEnd : IFrontEnd
         renderer.Draw(w, h, shake.Offset(pixelScale));
     }
 
-    public void Present() => Raylib.EndDrawing();
+    // The icon is drawn on a worker once the first frame is up and set when it is done: it starts the vector
+    // library, which the first frame must not wait for.
+    Task<byte[]> icon;
+    bool iconSet;
 
-    /// <summary>
-    /// Shows the game's sky at once, before the scene is built behind it: a window that stays black (or not there
-    /// at all) for most of a second reads as a program that hangs.
-    /// </summary>
-    static void Splash()
+    public void Present()
     {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(47, 100, 191, 255));
         Raylib.EndDrawing();
+        if (iconSet) return;
+        icon ??= WindowIcon.Begin();
+        if (!icon.IsCompleted) return;
+        WindowIcon.Apply(icon.Result);
+        icon = null;
+        iconSet = true;
     }
 
     void Screenshot(string path)

@@ -5,26 +5,34 @@ namespace Vexilla.Desktop;
 
 /// <summary>
 /// The window's icon, drawn from the same picture the package's icons are rendered from, so the taskbar and the
-/// applications menu show one image.
+/// applications menu show one image. It is drawn on a worker once the first frame is on screen and set when it is
+/// done: the first picture drawn starts the vector library (most of a second on a cold start), which the
+/// loading screen's first frame must not wait for.
 /// </summary>
 static class WindowIcon
 {
     public const string Picture = "ui/app_icon.svg";
     const int Size = 128;
 
-    public static unsafe void Apply()
+    /// <summary>Starts drawing the icon on a worker thread; the pixels, or null when there is no icon.</summary>
+    public static Task<byte[]> Begin() => Task.Run(() =>
     {
-        byte[] rgba;
         try
         {
-            rgba = SvgRasterizer.Rasterize(Picture, Size, Size);
+            return SvgRasterizer.Rasterize(Picture, Size, Size);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or InvalidDataException)
         {
             // A missing icon is no reason not to play; the window keeps the system's default.
             Vexilla.Engine.PlatformLog.Warning($"no window icon: {e.Message}");
-            return;
+            return null;
         }
+    });
+
+    /// <summary>Sets the drawn icon on the window; on the main thread, with the window open.</summary>
+    public static unsafe void Apply(byte[] rgba)
+    {
+        if (rgba == null) return;
         fixed (byte* pixels = rgba)
         {
             // The window system copies the pixels, so the array may go once this returns.

@@ -114,6 +114,23 @@ static class FlagShader
     [Vexilla.Engine.ProcessWide("whether the shader above is loaded")]
     public static bool loaded;
 
+    [Vexilla.Engine.ProcessWide("whether loading the shader above was tried since the window opened")]
+    static bool tried;
+
+    /// <summary>
+    /// Loads the shader the first time a flag is drawn: compiling it is a good part of a frame on a software
+    /// renderer, and the loading screen, the first frame, has no flag mesh.
+    /// </summary>
+    public static bool EnsureLoaded()
+    {
+        if (!tried)
+        {
+            tried = true;
+            Load();
+        }
+        return loaded;
+    }
+
     public static unsafe void Load()
     {
         var s = Raylib.LoadShaderFromMemory(Vertex330, Fragment330);
@@ -141,5 +158,6 @@ static class FlagShader
     {
         if (loaded) Raylib.UnloadShader(shader);
         loaded = false;
+        tried = false;
     }
 }

@@ -59,9 +59,7 @@ sealed unsafe class FontCache : IDisposable
             // Raylib warns of every tall accented capital it bakes (Ĵ and the like reach above the em box); the
             // glyph is kept whole, so the note is noise. A font that fails still shows as a default font below.
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            fixed (int* cp = Codepoints.AsSpan())
-            fixed (byte* file = System.Text.Encoding.UTF8.GetBytes(path + "\0"))
-                f = Raylib.LoadFontEx((sbyte*)file, px, cp, Codepoints.Length);
+            f = Load(path, px);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (f.Texture.Id == 0) f = Raylib.GetFontDefault();
             else Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
@@ -69,6 +67,90 @@ sealed unsafe class FontCache : IDisposable
         fonts[key] = new Entry { font = f, lastUsed = frame };
         Vexilla.Engine.FirstTimeWork.Note();
         return f;
+    }
+
+    /// <summary>
+    /// Gaps between glyphs in the atlas. Text is drawn at the size it was baked at, so bilinear filtering reads at
+    /// most one texel past a glyph's box: one texel of padding on each side (two between neighbours) keeps every
+    /// glyph clean. Raylib's own loader pads by four, which doubles the atlas at most sizes the game uses.
+    /// </summary>
+    public const int GlyphPadding = 1;
+
+    /// <summary>
+    /// A font baked at <paramref name="px"/> pixels: the atlas on the GPU and the glyph boxes, nothing else. The
+    /// file is read for the baking and let go, and the copy of each glyph's bitmap raylib would keep beside the
+    /// atlas (for drawing text into images, which the game never does) is not kept.
+    /// </summary>
+    static Font Load(string path, int px)
+    {
+        if (!Bake(path, px, out var atlas, out var glyphs, out var recs)) return default;
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        var font = new Font { BaseSize = px, GlyphCount = Codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            return default;
+        }
+        return font;
+    }
+
+    /// <summary>
+    /// The CPU half of <see cref="Load"/>: the glyphs (metrics only, their bitmaps let go), their boxes in the
+    /// atlas and the atlas image, which the caller uploads and unloads. False when the file cannot be read.
+    /// </summary>
+    internal static bool Bake(string path, int px, out Image atlas, out GlyphInfo* glyphs, out Rectangle* recs)
+    {
+        atlas = default;
+        glyphs = null;
+        recs = null;
+        int size = 0;
+        byte* file;
+        fixed (byte* name = System.Text.Encoding.UTF8.GetBytes(path + "\0"))
+            file = Raylib.LoadFileData((sbyte*)name, &size);
+        if (file == null) return false;
+        try
+        {
+            fixed (int* cp = Codepoints.AsSpan())
+                glyphs = Raylib.LoadFontData(file, size, px, cp, Codepoints.Length, FontType.Default);
+        }
+        finally
+        {
+            Raylib.UnloadFileData(file);
+        }
+        if (glyphs == null) return false;
+        Rectangle* boxes = null;
+        atlas = Raylib.GenImageFontAtlas(glyphs, &boxes, Codepoints.Length, px, GlyphPadding, 1);
+        recs = boxes;
+        for (int i = 0; i < Codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        return true;
+    }
+
+    /// <summary>What baking a font gives, in managed terms and with everything native let go: for tests.</summary>
+    internal static (int width, int height, Rectangle[] boxes, bool bitmapsKept)? Describe(string path, int px)
+    {
+        if (!Bake(path, px, out var atlas, out var glyphs, out var recs)) return null;
+        try
+        {
+            var boxes = new Rectangle[Codepoints.Length];
+            bool kept = false;
+            for (int i = 0; i < boxes.Length; i++)
+            {
+                boxes[i] = recs[i];
+                kept |= glyphs[i].Image.Data != null;
+            }
+            return (atlas.Width, atlas.Height, boxes, kept);
+        }
+        finally
+        {
+            Raylib.UnloadImage(atlas);
+            Raylib.UnloadFontData(glyphs, Codepoints.Length);
+            Raylib.MemFree(recs);
+        }
     }
 
     void EvictOldest()

@@ -22,8 +22,26 @@ static class FontLocator
         "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
     ];
 
+    // Asking fontconfig starts a process for each style; a window's start asks early, on a worker, so the answer
+    // is there when the first label is drawn.
+    [Vexilla.Engine.ProcessWide("the system's font files, looked up once a process")]
+    static Task<string> boldLookup, regularLookup;
+
+    /// <summary>Starts looking both styles up on a worker; <see cref="Find"/> then takes the answers.</summary>
+    public static void Prefetch()
+    {
+        boldLookup ??= Task.Run(() => Lookup(true));
+        regularLookup ??= Task.Run(() => Lookup(false));
+    }
+
     /// <summary>A TrueType or OpenType file for the style, or null: then raylib's built-in font is used.</summary>
     public static string Find(bool bold)
+    {
+        var lookup = bold ? boldLookup : regularLookup;
+        return lookup != null ? lookup.GetAwaiter().GetResult() : Lookup(bold);
+    }
+
+    static string Lookup(bool bold)
     {
         var found = FcMatch(bold ? "sans-serif:bold" : "sans-serif");
         if (found != null) return found;

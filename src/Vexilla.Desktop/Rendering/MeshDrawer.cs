@@ -60,7 +60,7 @@ sealed unsafe class MeshDrawer : IDisposable
         if (mesh.vertices.Length > ushort.MaxValue) return;
         var gm = GetMesh(mesh, frame);
         var gmat = GetMaterial(mat, frame);
-        bool flag = IsFlag(mat) && FlagShader.loaded;
+        bool flag = IsFlag(mat) && FlagShader.EnsureLoaded();
         ref var rm = ref gmat.material;
         rm.Shader = flag ? FlagShader.shader : new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         if (flag)

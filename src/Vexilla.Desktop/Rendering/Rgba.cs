@@ -20,9 +20,15 @@ static class Rgba
     /// itself is needed for that (<paramref name="rows"/>: two rows, <c>w * 8</c> bytes), since a pass writes
     /// nothing below the row it is on.
     /// </summary>
+    // Optimised at once: the first frame bleeds whole backdrops, which unoptimised code would take tens of ms over.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static void BleedInPlace(Span<byte> px, int w, int h, Span<byte> rows)
     {
         int stride = w * 4;
+        // An opaque picture (a backdrop) has nothing to bleed into.
+        bool opaque = true;
+        for (int i = 3; i < stride * h && opaque; i += 4) opaque = px[i] == 255;
+        if (opaque) return;
         if (px.Length < stride * h) throw new ArgumentException("The buffer is smaller than the picture.", nameof(px));
         if (rows.Length < stride * 2) throw new ArgumentException("Two rows of scratch are needed.", nameof(rows));
         var above = rows[..stride];

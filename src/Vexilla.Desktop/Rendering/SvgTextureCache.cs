@@ -31,6 +31,13 @@ sealed class SvgTextureCache : IDisposable
         {
             e = new Entry();
             FirstTimeWork.Note();
+            // A file its owner refused is never drawn: the entry stays without a texture, so nothing shows.
+            if (sprite.drawable != null && !sprite.drawable())
+            {
+                entries[key] = e;
+                e.lastUsed = frame;
+                return e.gpu;
+            }
             try
             {
                 // Drawn straight into the upload buffer: the GPU copy is the only one kept.

@@ -26,6 +26,12 @@ public sealed class Sprite : Object
     /// </summary>
     public bool keepDrawn;
 
+    /// <summary>
+    /// For vector art whose file is checked by its owner when first needed: asked before the file is first drawn,
+    /// and false draws nothing (the picture stays clear). Null: the file may always be drawn.
+    /// </summary>
+    public Func<bool> drawable;
+
     public static Sprite Create(Texture2D texture, string name = null)
         => new() { texture = texture, name = name ?? texture?.name ?? "sprite", aspect = texture == null ? 1 : texture.width / (float)texture.height };
 

@@ -40,6 +40,9 @@ public static class CatalogueBuilder
             if (!ContentRules.AspectMatches(w, h, info.viewBoxWidth, info.viewBoxHeight))
                 throw ContentException.At(e.file, e.line, $"aspect \"{e.aspect}\" of \"{e.code}\" does not match the viewBox {info.viewBoxWidth}x{info.viewBoxHeight} of {svg}");
             e.layerCount = info.layers.Count;
+            e.layers = info.layers;
+            e.viewBoxWidth = info.viewBoxWidth;
+            e.viewBoxHeight = info.viewBoxHeight;
         }
 
         ContentRules.AssignRanks(entries);
@@ -85,8 +88,17 @@ public static class CatalogueBuilder
     static string Line(CountryEntry e, string code, string rank, string populationText, long population)
     {
         static string Q(string s) => JsonSerializer.Serialize(s, Json);
-        return $"  {{\"code\": {Q(code)}, \"name\": {Q(e.name)}, \"continent\": {Q(e.continent)}, \"population\": {population}, "
-             + $"\"country_rank\": {Q(rank)}, \"country_population\": {Q(populationText)}, \"aspect\": {Q(e.aspect)}, \"difficulty\": {e.difficulty}}}";
+        var line = $"  {{\"code\": {Q(code)}, \"name\": {Q(e.name)}, \"continent\": {Q(e.continent)}, \"population\": {population}, "
+             + $"\"country_rank\": {Q(rank)}, \"country_population\": {Q(populationText)}, \"aspect\": {Q(e.aspect)}, \"difficulty\": {e.difficulty}";
+        // What start-up needs of the flag file, so that it reads no flag file at all; the file is checked against
+        // this when its level is first needed.
+        if (code != "")
+        {
+            static string N(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            line += $", \"viewbox\": [{N(e.viewBoxWidth)}, {N(e.viewBoxHeight)}], \"layers\": ["
+                  + string.Join(", ", e.layers.Select(l => $"{{\"id\": {Q(l.id)}, \"sort\": {l.sort}}}")) + "]";
+        }
+        return line + "}";
     }
 
     // Keep "Côte d'Ivoire" readable in the file rather than escaped.

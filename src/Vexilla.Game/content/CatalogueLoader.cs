@@ -1,10 +1,14 @@
+using System.Text.Json;
 using Vexilla.Engine;
 
 namespace Vexilla.Game;
 
 /// <summary>
-/// Loads content/catalogue.json and the flag files' layer lists into the game's catalogue. Only a light scan of
-/// each flag file happens here; a layer's pixels are drawn the first time something asks for its texture.
+/// Reads content/catalogue.json into the game's catalogue. Start-up opens the catalogue alone (<see cref="Open"/>):
+/// each entry carries what the catalogue build read from its flag file (the viewBox and the layers' ids and
+/// ranks), so start-up reads no flag file, and its work does not grow with the files. Each flag file is read,
+/// guarded and compared with its entry when its level is first needed (<see cref="LevelData.IsSound"/>); the
+/// whole check of every file at once (<see cref="Load"/>) is for the content tools and the tests.
 /// </summary>
 public static class CatalogueLoader
 {
@@ -21,7 +25,27 @@ public static class CatalogueLoader
         set => GameSlots.Now.benchCodes = value;
     }
 
+    /// <summary>
+    /// The whole content check: opens the catalogue and checks every flag file against its entry, side by side;
+    /// the error reported is the first in catalogue order, as if they had been read one after another.
+    /// </summary>
     public static LevelsData Load(string contentDir)
+    {
+        var catalogue = Open(contentDir);
+        var levels = catalogue.GetListLevelData();
+        var errors = new ContentException[levels.Count];
+        Parallel.For(1, levels.Count, i =>
+        {
+            try { levels[i].flag_file.Check(levels[i]); }
+            catch (ContentException e) { errors[i] = e; }
+        });
+        var error = errors.FirstOrDefault(e => e != null);
+        if (error != null) throw error;
+        return catalogue;
+    }
+
+    /// <summary>Reads the catalogue file alone and checks its entries; no flag file is opened.</summary>
+    public static LevelsData Open(string contentDir)
     {
         string path = Path.Combine(contentDir, CatalogueBuilder.CatalogueFile);
         var items = JsonArrayFile.Read(path);
@@ -30,7 +54,8 @@ public static class CatalogueLoader
             throw ContentException.At(path, items[0].line, "entry 0 must be the placeholder with \"code\": \"\"");
         if (items.Count == 1) throw ContentException.At(path, items[0].line, "the catalogue has no levels");
 
-        var codes = new string[items.Count];
+        string flags = Path.GetFullPath(Path.Combine(contentDir, "flags"));
+        var levels = new List<LevelData>(items.Count) { new LevelData() };
         var lines = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 1; i < items.Count; i++)
         {
@@ -39,59 +64,83 @@ public static class CatalogueLoader
             if (!ContentRules.IsCode(code) && !(AcceptsBenchCodes && ContentRules.IsBenchCode(code))) throw ContentException.At(path, item.line, $"code \"{code}\" is not a lower-case two-letter ISO code");
             if (lines.TryGetValue(code, out int first)) throw ContentException.At(path, item.line, $"duplicate code \"{code}\" (first at line {first})");
             lines[code] = item.line;
-            codes[i] = code;
+            levels.Add(ReadLevel(item, code, Path.Combine(flags, code + ".svg"), path));
         }
-
-        // The flag files are scanned side by side; the error reported is the first in catalogue order, as if
-        // they had been read one after another.
-        var levels = new LevelData[items.Count];
-        var errors = new ContentException[items.Count];
-        levels[0] = new LevelData();
-        Parallel.For(1, items.Count, i =>
-        {
-            try { levels[i] = ReadLevel(items[i], codes[i], contentDir, path); }
-            catch (ContentException e) { errors[i] = e; }
-        });
-        var error = errors.FirstOrDefault(e => e != null);
-        if (error != null) throw error;
-        return new LevelsData { list_level_data = levels.ToList() };
+        return new LevelsData { list_level_data = levels };
     }
 
-    static LevelData ReadLevel(JsonArrayFile.Item item, string code, string contentDir, string path)
+    static LevelData ReadLevel(JsonArrayFile.Item item, string code, string svg, string path)
     {
         string continent = JsonArrayFile.GetString(item, "continent", path);
         if (!ContentRules.Continents.Contains(continent)) throw ContentException.At(path, item.line, $"continent \"{continent}\" of \"{code}\" is not known");
         string aspectText = JsonArrayFile.GetString(item, "aspect", path);
         if (!ContentRules.TryParseAspect(aspectText, out int aw, out int ah)) throw ContentException.At(path, item.line, $"aspect \"{aspectText}\" of \"{code}\" is not \"width:height\"");
+        string name = JsonArrayFile.GetString(item, "name", path);
+        string rank = JsonArrayFile.GetString(item, "country_rank", path);
+        string population = JsonArrayFile.GetString(item, "country_population", path);
+        var (vw, vh) = ViewBox(item, code, path);
+        if (!ContentRules.AspectMatches(aw, ah, vw, vh))
+            throw ContentException.At(path, item.line, $"aspect \"{aspectText}\" of \"{code}\" does not match the viewBox {vw}x{vh} of {svg}");
 
         var level = new LevelData
         {
             code = code,
-            country_name = JsonArrayFile.GetString(item, "name", path),
-            country_rank = JsonArrayFile.GetString(item, "country_rank", path),
-            country_population = JsonArrayFile.GetString(item, "country_population", path),
+            country_name = name,
+            country_rank = rank,
+            country_population = population,
             continent = continent,
             aspect = aw / (float)ah,
+            flag_file = new FlagFile(svg, path, item.line, vw, vh),
         };
 
-        string svg = Path.GetFullPath(Path.Combine(contentDir, "flags", code + ".svg"));
-        if (!File.Exists(svg)) throw ContentException.At(path, item.line, $"no flag file for \"{code}\" (expected {svg})");
-        var info = SvgLayerScan.Scan(svg);
-        if (!ContentRules.AspectMatches(aw, ah, info.viewBoxWidth, info.viewBoxHeight))
-            throw ContentException.At(path, item.line, $"aspect \"{aspectText}\" of \"{code}\" does not match the viewBox {info.viewBoxWidth}x{info.viewBoxHeight} of {svg}");
-
-        foreach (var layer in info.layers)
+        if (!item.value.TryGetProperty("layers", out var layers) || layers.ValueKind != JsonValueKind.Array)
+            throw ContentException.At(path, item.line, $"\"{code}\" has no \"layers\"; rebuild the catalogue with --build-catalogue");
+        var ids = new HashSet<string>(StringComparer.Ordinal);
+        int last = 0;
+        foreach (var layer in layers.EnumerateArray())
         {
-            var sprite = Sprite.FromSvg(svg, level.aspect, layer.id, $"{code}#{layer.id}");
-            sprite.texture = LayerTexture(svg, layer.id, LayerTextureWidth, level.aspect);
-            level.list_pattern.Add(new FlagPattern { sprite = sprite, sort_layout = layer.sort });
+            string id = layer.ValueKind == JsonValueKind.Object && layer.TryGetProperty("id", out var idValue) && idValue.ValueKind == JsonValueKind.String ? idValue.GetString() : null;
+            if (string.IsNullOrWhiteSpace(id) || !layer.TryGetProperty("sort", out var sortValue) || sortValue.ValueKind != JsonValueKind.Number || !sortValue.TryGetInt32(out int sort))
+                throw ContentException.At(path, item.line, $"a layer of \"{code}\" is not {{\"id\": text, \"sort\": integer}}");
+            if (!ids.Add(id)) throw ContentException.At(path, item.line, $"layer id \"{id}\" of \"{code}\" is listed twice");
+            if (sort < 1 || sort < last) throw ContentException.At(path, item.line, $"layer {id} of \"{code}\" has rank {sort}; ranks start at 1 and must not decrease");
+            last = sort;
+            var sprite = Sprite.FromSvg(svg, level.aspect, id, $"{code}#{id}");
+            sprite.drawable = level.IsSound;
+            sprite.texture = LayerTexture(level, id, LayerTextureWidth);
+            level.list_pattern.Add(new FlagPattern { sprite = sprite, sort_layout = sort });
         }
+        if (level.list_pattern.Count is < 1 or > SvgLayerScan.MaxLayers)
+            throw ContentException.At(path, item.line, $"\"{code}\" lists {level.list_pattern.Count} layers; a flag has 1 to {SvgLayerScan.MaxLayers}");
         return level;
     }
 
+    static (float w, float h) ViewBox(JsonArrayFile.Item item, string code, string path)
+    {
+        if (item.value.TryGetProperty("viewbox", out var v) && v.ValueKind == JsonValueKind.Array && v.GetArrayLength() == 2
+            && v[0].ValueKind == JsonValueKind.Number && v[1].ValueKind == JsonValueKind.Number)
+        {
+            float w = v[0].GetSingle(), h = v[1].GetSingle();
+            if (w > 0 && h > 0) return (w, h);
+        }
+        throw ContentException.At(path, item.line, $"\"{code}\" has no \"viewbox\": [width, height]; rebuild the catalogue with --build-catalogue");
+    }
+
     /// <summary>
-    /// A texture of one layer alone, drawn by the SVG rasteriser on first use. The size comes from the light
-    /// scan so that making the texture object does not parse the file.
+    /// A texture of one layer of a level's flag, drawn on first use, and only once its file has been checked:
+    /// a file refused leaves the texture clear rather than drawing what a broken file holds.
+    /// </summary>
+    public static Texture2D LayerTexture(LevelData level, string layerId, int width)
+    {
+        string svg = level.flag_file.path;
+        int height = Math.Max(1, (int)MathF.Round(width / level.aspect));
+        return new Texture2D(width, height, tex => level.IsSound() ? Draw(svg, layerId, tex.width, tex.height) : new byte[tex.width * tex.height * 4], $"{svg}#{layerId}@{width}");
+    }
+
+    /// <summary>
+    /// A texture of one layer alone, drawn by the SVG rasteriser on first use, for a file already checked (the
+    /// content tools check the whole catalogue first). The size comes from the catalogue so that making the
+    /// texture object does not parse the file.
     /// </summary>
     public static Texture2D LayerTexture(string svg, string layerId, int width, float aspect)
     {

@@ -17,6 +17,10 @@ public sealed class CountryEntry
     /// <summary>From the flag file at build time.</summary>
     public int layerCount;
 
+    /// <summary>The flag file's layers and viewBox at build time, written into the catalogue so start-up need not read the file.</summary>
+    public List<FlagFileInfo.Layer> layers = new();
+    public float viewBoxWidth, viewBoxHeight;
+
     /// <summary>World rank by population among all entries, 1 = most populous.</summary>
     public int rank;
 }

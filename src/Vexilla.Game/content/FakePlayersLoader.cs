@@ -26,8 +26,10 @@ public static class FakePlayersLoader
             if (!levels.TryGetValue(avatar, out var level)) throw ContentException.At(path, item.line, $"avatar \"{avatar}\" is not a country of the catalogue");
             string svg = Path.GetFullPath(Path.Combine(contentDir, "flags", avatar + ".svg"));
             var sprite = Sprite.FromSvg(svg, level.aspect, null, avatar);
+            sprite.drawable = level.IsSound;
             int height = Math.Max(1, (int)MathF.Round(AvatarTextureWidth / level.aspect));
-            sprite.texture = new Texture2D(AvatarTextureWidth, height, t => SvgRasterizer.Rasterize(svg, null, t.width, t.height), $"{svg}@{AvatarTextureWidth}");
+            // The avatar is the country's whole flag: drawn only once that file has been checked, clear if it was refused.
+            sprite.texture = new Texture2D(AvatarTextureWidth, height, t => level.IsSound() ? SvgRasterizer.Rasterize(svg, null, t.width, t.height) : new byte[t.width * t.height * 4], $"{svg}@{AvatarTextureWidth}");
             data.list_data.Add(new FakePlayerData { player_name = name, country_sprite = sprite });
         }
         if (data.list_data.Count < MinPlayers) throw ContentException.At(path, 0, $"only {data.list_data.Count} players; the leaderboard needs at least {MinPlayers}");

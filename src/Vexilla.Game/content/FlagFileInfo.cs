@@ -3,7 +3,8 @@ namespace Vexilla.Game;
 /// <summary>What start-up needs to know of a flag file: its proportions and its top-level layers.</summary>
 public sealed class FlagFileInfo
 {
-    public readonly record struct Layer(string id, int sort);
+    /// <param name="line">the line of the layer's &lt;g&gt; in the file</param>
+    public readonly record struct Layer(string id, int sort, int line = 0);
 
     public float viewBoxWidth;
     public float viewBoxHeight;

@@ -86,7 +86,7 @@ public static class SvgLayerScan
             if (sort < 1) throw ContentException.At(path, line, $"layer {id} has data-sort {sort}; ranks start at 1");
             if (info.layers.Count > 0 && sort < info.layers[^1].sort)
                 throw ContentException.At(path, line, $"layer {id} has data-sort {sort}, below the {info.layers[^1].sort} of layer {info.layers[^1].id} under it; ranks must not decrease");
-            info.layers.Add(new FlagFileInfo.Layer(id, sort));
+            info.layers.Add(new FlagFileInfo.Layer(id, sort, line));
             if (info.layers.Count > MaxLayers)
                 throw ContentException.At(path, line, $"more than {MaxLayers} layers");
         }

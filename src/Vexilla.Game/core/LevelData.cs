@@ -24,6 +24,16 @@ public class LevelData
     /// <summary>Width over height of the flag.</summary>
     public float aspect = 1.5f;
 
+    /// <summary>The flag file behind the layers, checked when the level is first needed; null for entry 0 and made-up levels.</summary>
+    [NonSerialized]
+    public FlagFile flag_file;
+
+    /// <summary>
+    /// Whether this level can be shown: its flag file has been checked (now, if not before) and is sound. A level
+    /// without a file of its own (entry 0, a test's made-up level) always can.
+    /// </summary>
+    public bool IsSound() => flag_file == null || flag_file.Sound(this);
+
     public string GetCountryName() => country_name;
 
     public string GetCountryRank() => country_rank;

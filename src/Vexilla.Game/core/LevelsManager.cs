@@ -22,9 +22,28 @@ public class LevelsManager : MonoBehaviour
     /// </summary>
     public LevelData ChooseLevel(int level_index)
     {
-        current_level_data = levels_data.GetLevelData_ByIndex(EntryIndexOf(level_index, level_amount));
-        LevelResidency.Settle(current_level_data, levels_data.GetLevelData_ByIndex(EntryIndexOf(level_index + 1, level_amount)));
+        current_level_data = levels_data.GetLevelData_ByIndex(EntryFor(level_index));
+        // The next level's file is checked now too, so the next-country preview never waits on it.
+        LevelResidency.Settle(current_level_data, levels_data.GetLevelData_ByIndex(EntryFor(level_index + 1)));
         return current_level_data;
+    }
+
+    /// <summary>
+    /// The entry a level number plays and the collection and the next-country preview show. Its flag file is
+    /// checked here the first time (start-up reads none): an entry whose file is refused (said once on the error
+    /// log with the file and line) is passed over for the next sound one, so nothing of a broken file is drawn
+    /// and play goes on. With no sound file left there is nothing to play, and that is the content error.
+    /// </summary>
+    public int EntryFor(int level_index)
+    {
+        int entry = EntryIndexOf(level_index, level_amount);
+        if (entry == 0) return 0;
+        for (int tried = 0; tried < level_amount - 1; tried++)
+        {
+            if (levels_data.GetLevelData_ByIndex(entry).IsSound()) return entry;
+            entry = entry % (level_amount - 1) + 1;
+        }
+        throw new ContentException($"no flag file of the catalogue's {level_amount - 1} countries can be shown");
     }
 
     /// <summary>The catalogue entry played by a level number, for a catalogue of <paramref name="amount"/> entries.</summary>

@@ -26,6 +26,12 @@ public class AtlasPanel : BasePopup
     public readonly List<Text> headings = new();
     public AtlasBook book;
 
+    /// <summary>
+    /// Makes the headings and a cell per country, the first time the atlas opens: a row of objects per country
+    /// would make the game scene's build grow with the catalogue, for a screen a player may never open.
+    /// </summary>
+    public Action<AtlasPanel> fill;
+
     public float cellHeight = 138f;
     public float headingHeight = 66f;
     public float groupGap = 14f;
@@ -57,6 +63,12 @@ public class AtlasPanel : BasePopup
     /// <summary>Reads the player's progress again: which flags are won, and each continent's count.</summary>
     public void Refresh()
     {
+        if (fill != null)
+        {
+            var f = fill;
+            fill = null;
+            f(this);
+        }
         book = AtlasBook.ForPlayer(LevelsManager.Instance.levels_data);
         foreach (var c in cells) c.SetWon(book.IsWon(c.entry));
         for (int g = 0; g < headings.Count && g < book.groups.Count; g++) headings[g].text = book.groups[g].Heading;

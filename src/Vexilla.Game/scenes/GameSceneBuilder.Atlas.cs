@@ -62,15 +62,19 @@ public sealed partial class GameSceneBuilder
         p.scroll = viewport.gameObject.AddComponent<AtlasScroll>();
         p.scroll.atlas = p;
 
-        var book = new AtlasBook(catalogue, 0);
-        foreach (var g in book.groups)
+        // The rows are made when the atlas first opens, not with the scene.
+        p.fill = atlasPanel =>
         {
-            var heading = SceneKit.Label("heading_" + g.continent.Replace(' ', '_').ToLowerInvariant(), content, new Vector2(0, 1), Vector2.Zero,
-                new Vector2(600, 66), g.Heading, 30, GameArt.Ink, TextAnchor.MiddleLeft);
-            heading.gameObject.SetActive(false);
-            p.headings.Add(heading);
-            foreach (int e in g.entries) p.cells.Add(AtlasCellFor(content, e));
-        }
+            var book = new AtlasBook(catalogue, 0);
+            foreach (var g in book.groups)
+            {
+                var heading = SceneKit.Label("heading_" + g.continent.Replace(' ', '_').ToLowerInvariant(), content, new Vector2(0, 1), Vector2.Zero,
+                    new Vector2(600, 66), g.Heading, 30, GameArt.Ink, TextAnchor.MiddleLeft);
+                heading.gameObject.SetActive(false);
+                atlasPanel.headings.Add(heading);
+                foreach (int e in g.entries) atlasPanel.cells.Add(AtlasCellFor(content, e));
+            }
+        };
         p.txt_nothing_found = SceneKit.Label("txt_nothing_found", viewport, SceneKit.Top, new Vector2(0, -80), new Vector2(560, 60),
             "No country of that name", 28, GameArt.Muted);
         p.txt_nothing_found.gameObject.SetActive(false);
@@ -155,6 +159,8 @@ public sealed partial class GameSceneBuilder
         {
             var whole = Sprite.FromSvg(first.svgPath, level.aspect, null, level.code + " flag");
             whole.keepDrawn = true;
+            // Drawn from the file only once the file has been checked, when its row first comes into view.
+            whole.drawable = level.IsSound;
             return whole;
         }
         return first;

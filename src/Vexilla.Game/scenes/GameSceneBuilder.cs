@@ -25,8 +25,26 @@ public sealed partial class GameSceneBuilder
     }
 
     /// <summary>Registers the scene so that it can be loaded by its build index.</summary>
-    public static void Register(LevelsData catalogue, FakePlayersData players)
-        => SceneManager.Register(BuildIndex, "Game", () => new GameSceneBuilder(catalogue, players).Build(), () => GameArtPreparer.Prepare(catalogue));
+    public static void Register(LevelsData catalogue, FakePlayersData players) => Register(() => (catalogue, players));
+
+    /// <summary>
+    /// Registers the scene with its content opened on first need: an asynchronous load opens it as the first
+    /// step of its preparation, behind the loading screen; a load at once opens it when it builds.
+    /// </summary>
+    /// <param name="prepareArt">false: an asynchronous load builds at once too, reading its art when it first draws it (the benchmark's)</param>
+    public static void Register(Func<(LevelsData catalogue, FakePlayersData players)> content, bool prepareArt = true)
+        => SceneManager.Register(BuildIndex, "Game", () =>
+        {
+            var (catalogue, players) = content();
+            new GameSceneBuilder(catalogue, players).Build();
+        }, prepareArt ? () => Prepare(content) : null);
+
+    static IEnumerable<float> Prepare(Func<(LevelsData catalogue, FakePlayersData players)> content)
+    {
+        var catalogue = content().catalogue;
+        yield return 0f;
+        foreach (var done in GameArtPreparer.Prepare(catalogue)) yield return done;
+    }
 
     /// <summary>Creates every object of the scene; their hooks run when the surrounding build ends.</summary>
     public void Build()

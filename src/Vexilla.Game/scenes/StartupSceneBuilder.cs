@@ -33,9 +33,11 @@ public static class StartupSceneBuilder
 
     /// <summary>
     /// The loading screen: the game's name in large type over a flag, and a bar with its percentage. It covers the
-    /// whole window at every shape and takes every touch, so nothing of the game underneath can be pressed.
+    /// whole window at every shape and takes every touch, so nothing of the game underneath can be pressed. It is
+    /// the first frame on screen, so its pictures are PNGs drawn from their SVGs ahead of time: nothing on it
+    /// waits for the vector library to start.
     /// </summary>
-    static GameObject BuildLoadingScreen()
+    public static GameObject BuildLoadingScreen()
     {
         var go = GameObject.CreateUI("loading_canvas");
         var root = go.rectTransform;
@@ -47,12 +49,12 @@ public static class StartupSceneBuilder
         var back = SceneKit.Stretch("loading_backdrop", root);
         SceneKit.Picture(back, white, GameArt.Sky, true);
         back.sizeDelta = new Vector2(4000, 4000);
-        var bg = SceneKit.Picture("loading_bg", root, SceneKit.Centre, Vector2.Zero, new Vector2(720, 1280), SceneKit.Svg("ui/bg.svg", 720f / 1280f));
+        var bg = SceneKit.Picture("loading_bg", root, SceneKit.Centre, Vector2.Zero, new Vector2(720, 1280), RasterArt.Sprite("ui/raster/bg.png"));
         var fitter = go.AddComponent<BackgroundScaleFitter>();
         fitter.loading_bg_rect = bg.rectTransform;
         fitter.is_render_mode_camera = true;
 
-        SceneKit.Picture("loading_flag", root, SceneKit.Centre, new Vector2(0, 230), new Vector2(320, 320), SceneKit.Svg("ui/app_icon.svg", 1), null, true);
+        SceneKit.Picture("loading_flag", root, SceneKit.Centre, new Vector2(0, 230), new Vector2(320, 320), RasterArt.Sprite("ui/raster/app_icon.png"), null, true);
         var title = SceneKit.Label("loading_title", root, SceneKit.Centre, new Vector2(0, -20), new Vector2(680, 150), "VEXILLA", 124, Color.white, TextAnchor.MiddleCenter, true);
         title.outlineColor = Color.Hex("#15327a");
         title.outlineWidth = 4;

@@ -56,6 +56,7 @@ public static class LayerThumbnail
     {
         if (spread < DetailedAbove) return layer;
         var vector = Sprite.FromSvg(layer.svgPath, layer.aspect, layer.svgLayerId, layer.name + " at button size");
+        vector.drawable = layer.drawable;
         return vector;
     }
 

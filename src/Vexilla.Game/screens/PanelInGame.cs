@@ -354,7 +354,7 @@ public class PanelInGame : MonoBehaviour
     /// The catalogue entry shown for a level number: the same entry the level chooser plays, so the collection
     /// and the next-country preview agree with it past the end of the catalogue too.
     /// </summary>
-    static int EntryIndex(int level) => LevelsManager.EntryIndexOf(level, LevelsManager.Instance.level_amount);
+    static int EntryIndex(int level) => LevelsManager.Instance.EntryFor(level);
 
     public void Button_NextClick()
     {

@@ -181,6 +181,9 @@ public sealed class BadFlagFileTests : IDisposable
     public void References_inside_the_file_still_draw()
     {
         string file = Path.Combine(content.Dir, "flags", "fr.svg");
+        // The catalogue describes the file as the build would: this France has two layers.
+        content.Write("catalogue.json", ContentFixture.Array(ContentFixture.Placeholder,
+            ContentFixture.Level("fr", "France", layers: ContentFixture.Layers(("l1", 1), ("l2", 2))), ContentFixture.Level("jp", "Japan", "Asia")));
         content.Write("flags/fr.svg", Flag(
             "<defs><linearGradient id=\"g\"><stop offset=\"0\" stop-color=\"#00ff00\"/></linearGradient><rect id=\"r\" width=\"300\" height=\"600\"/></defs>"
             + "<use href=\"#r\" fill=\"url(#g)\"/><use xlink:href=\"#r\" x=\"600\" style=\"fill: url('#g')\"/>"));

@@ -35,8 +35,19 @@ public sealed class ContentFixture : IDisposable
     public const string Placeholder =
         "  {\"code\": \"\", \"name\": \"\", \"continent\": \"\", \"population\": 0, \"country_rank\": \"\", \"country_population\": \"\", \"aspect\": \"\", \"difficulty\": 0}";
 
-    public static string Level(string code, string name, string continent = "Europe", string aspect = "3:2")
-        => $"  {{\"code\": \"{code}\", \"name\": \"{name}\", \"continent\": \"{continent}\", \"population\": 1000, \"country_rank\": \"#1\", \"country_population\": \"1,000\", \"aspect\": \"{aspect}\", \"difficulty\": 1}}";
+    /// <summary>
+    /// A catalogue line as the build writes it, with the flag file's viewBox and layers: by default those of the
+    /// fixture's France (fr, three layers) or Japan (any other code, two layers).
+    /// </summary>
+    public static string Level(string code, string name, string continent = "Europe", string aspect = "3:2", string layers = null, string viewbox = "[900, 600]")
+    {
+        layers ??= code == "fr" ? Layers(("l1", 1), ("l2", 2), ("l3", 2)) : Layers(("l1", 1), ("l2", 2));
+        return $"  {{\"code\": \"{code}\", \"name\": \"{name}\", \"continent\": \"{continent}\", \"population\": 1000, \"country_rank\": \"#1\", \"country_population\": \"1,000\", \"aspect\": \"{aspect}\", \"difficulty\": 1, \"viewbox\": {viewbox}, \"layers\": {layers}}}";
+    }
+
+    /// <summary>The "layers" value of a catalogue line.</summary>
+    public static string Layers(params (string id, int sort)[] layers)
+        => "[" + string.Join(", ", layers.Select(l => $"{{\"id\": \"{l.id}\", \"sort\": {l.sort}}}")) + "]";
 
     public static string Region(string code, string name, string continent = "Europe", long population = 1000, string aspect = "3:2")
         => $"  {{\"code\": \"{code}\", \"name\": \"{name}\", \"continent\": \"{continent}\", \"population\": {population}, \"aspect\": \"{aspect}\", \"difficulty\": 1}}";

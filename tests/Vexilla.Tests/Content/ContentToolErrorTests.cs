@@ -25,6 +25,7 @@ public sealed class ContentToolErrorTests : IDisposable
         { "--export-flags {c}/flags {c}", 5, "not an earlier export" },
         { "--build-catalogue {c}/nowhere", 2, "folder not found" },
         { "--build-catalogue {c}", 5, "--build-catalogue:" },
+        { "--check-content {c}/nowhere", 2, "catalogue.json: file not found" },
         { "--bench-content {c}/nowhere", 2, "catalogue.json: file not found" },
         { "--bench-content --load-only {c}/nowhere", 2, "catalogue.json: file not found" },
         { "--bench-content --load-only {c} many", 2, "usage" },

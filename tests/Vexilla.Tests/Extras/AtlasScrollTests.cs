@@ -11,6 +11,26 @@ public sealed class AtlasScrollTests
     static GameFixture Many(int count) => new(count, Enumerable.Range(0, count).Select(_ => new[] { 1, 2 }).ToArray());
 
     [Fact]
+    public void The_rows_are_made_when_the_atlas_first_opens_not_with_the_scene()
+    {
+        using var g = Many(195);
+        g.SettleStart();
+        var atlas = AtlasPanel.Instance;
+        // A row of objects per country made with the scene would make its build grow with the catalogue.
+        Assert.Empty(atlas.cells);
+        Assert.Empty(atlas.headings);
+        g.Host.Tap("btn_atlas");
+        g.Host.Seconds(0.5);
+        Assert.Equal(195, atlas.cells.Count);
+        Assert.NotEmpty(atlas.headings);
+        atlas.HideImmediately(false, null);
+        g.Host.Seconds(0.5);
+        g.Host.Tap("btn_atlas");
+        g.Host.Seconds(0.5);
+        Assert.Equal(195, atlas.cells.Count);
+    }
+
+    [Fact]
     public void Only_the_rows_in_view_are_switched_on()
     {
         using var g = Many(195);
