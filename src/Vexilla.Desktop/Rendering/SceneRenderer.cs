@@ -37,10 +37,8 @@ sealed class SceneRenderer : IDisposable
         texts = new TextDrawer(fonts);
         meshes = new MeshDrawer(textures);
         particles = new ParticleDrawer(shapes);
-        // The calls that let GPU resources go are first made long into play, when a cache evicts; raylib's entry
-        // points are bound on their first call, which allocates: bind them here, at start, instead.
-        foreach (var name in (ReadOnlySpan<string>)[nameof(Raylib.UnloadTexture), nameof(Raylib.UnloadMesh), nameof(Raylib.MemFree), nameof(Raylib.UnloadFont)])
-            System.Runtime.InteropServices.Marshal.Prelink(typeof(Raylib).GetMethod(name)!);
+        // A few milliseconds of binding, kept off the start-up's path: done long before the first eviction.
+        Task.Run(RaylibBinding.Bind);
     }
 
     public string FontPath => fonts.BoldPath;
