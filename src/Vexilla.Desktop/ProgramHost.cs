@@ -42,6 +42,7 @@ public static class ProgramHost
         // state) lives in the run object, so the end undoes it all in one place: the scene is told the app quits,
         // the preferences file is closed, and a fresh run replaces this one.
         Vexilla.Engine.Run.Fresh();
+        SceneLoadCompaction.Install();
         Vexilla.Engine.Debug.sink = (level, line) => stderr.WriteLine(level == LogLevel.Info ? line : $"[{level.ToString().ToLowerInvariant()}] {line}");
         PreferencesStore store = null;
         string benchDir = null, syntheticContent = null;
