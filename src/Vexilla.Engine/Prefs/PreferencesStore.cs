@@ -28,6 +28,7 @@ public sealed class PreferencesStore : IDisposable
     bool _unsaved;       // memory holds changes the file does not
     bool _warnedSaveFailure;
     bool _disposed;
+    int _changes;
 
     /// <summary>
     /// True when changes live in memory only: another copy of the game owns the folder,
@@ -40,6 +41,12 @@ public sealed class PreferencesStore : IDisposable
 
     /// <summary>How many saves have failed this run (a full or read-only disk); each change tries again.</summary>
     public int FailedSaves { get; private set; }
+
+    /// <summary>
+    /// Goes up whenever a value is changed, added or removed (never when a write stores what was there). Read
+    /// without the lock: something that watches a few values every frame re-reads them only when this moved.
+    /// </summary>
+    public int Changes => Volatile.Read(ref _changes);
 
     /// <summary>Full path of <c>prefs.json</c>; null for an in-memory store.</summary>
     public string FilePath { get; }
@@ -250,6 +257,7 @@ public sealed class PreferencesStore : IDisposable
                 _values[key] = value;
             }
             if (!changed) return;
+            Interlocked.Increment(ref _changes);
             byte[] bytes = PrefsFile.Serialize(_values);
             if (bytes.Length > PrefsFile.MaxBytes)
             {
@@ -257,6 +265,7 @@ public sealed class PreferencesStore : IDisposable
                 {
                     if (old[i].had) _values[old[i].key] = old[i].value; else _values.Remove(old[i].key);
                 }
+                Interlocked.Increment(ref _changes);
                 throw new ArgumentException($"preferences would exceed {PrefsFile.MaxBytes} bytes", nameof(entries));
             }
             Save(bytes);
@@ -270,6 +279,7 @@ public sealed class PreferencesStore : IDisposable
         {
             ThrowIfDisposed();
             if (!_values.Remove(key) && !_unsaved) return;
+            Interlocked.Increment(ref _changes);
             Save(PrefsFile.Serialize(_values));
         }
     }
@@ -284,11 +294,13 @@ public sealed class PreferencesStore : IDisposable
             bool had = _values.TryGetValue(key, out var old);
             if (had && SameValue(old, value) && !_unsaved) return;
             _values[key] = value;
+            Interlocked.Increment(ref _changes);
             byte[] bytes = PrefsFile.Serialize(_values);
             if (bytes.Length > PrefsFile.MaxBytes)
             {
                 // Saving this would produce a file that the next start refuses to load.
                 if (had) _values[key] = old; else _values.Remove(key);
+                Interlocked.Increment(ref _changes);
                 throw new ArgumentException($"preferences would exceed {PrefsFile.MaxBytes} bytes", nameof(value));
             }
             Save(bytes);

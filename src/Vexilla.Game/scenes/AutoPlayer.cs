@@ -53,6 +53,10 @@ public partial class AutoPlayer : MonoBehaviour
     float rewardAskedAt = -1;
     int levelWatched;
     bool closeEarly;
+    // The store and its change count when the level and coins were last read: they can only have moved when one
+    // of the two has, so most frames skip reading them (each read takes the store's lock).
+    PreferencesStore storeSeen;
+    int storeChangesSeen;
 
     protected override void Start()
     {
@@ -113,6 +117,11 @@ public partial class AutoPlayer : MonoBehaviour
 
     void TrackCoinsAndLevels()
     {
+        var store = PlayerPrefs.Current;
+        int changes = store.Changes;
+        if (store == storeSeen && changes == storeChangesSeen) return;
+        storeSeen = store;
+        storeChangesSeen = changes;
         int coins = UserData.UserCurrentCoin;
         if (coins != coinsBefore)
         {

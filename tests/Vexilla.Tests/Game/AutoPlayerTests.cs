@@ -35,4 +35,39 @@ public class AutoPlayerTests
         Assert.Equal(0, player.unexpectedGrants);
         Assert.True(UserData.UserCurrentCoin > 2 * f.Panel.default_coin_clam);
     }
+    /// <summary>The player reads the level and coins only when the store has changed; nothing it counts may slip by.</summary>
+    [Theory]
+    [InlineData(false)] // the run's store is written
+    [InlineData(true)]  // the run moves to another store whose change count is the same as the old one's
+    public void It_counts_coins_and_levels_written_between_its_frames(bool newStore)
+    {
+        using var f = new GameFixture(new[] { 1, 2, 3 }, new[] { 1 }, new[] { 1 }, new[] { 1 });
+        AutoPlayer player;
+        using (World.Building()) player = new GameObject("AutoPlayer").AddComponent<AutoPlayer>();
+        player.levelsToPlay = 3;
+        player.tapInterval = 1000; // it taps nothing here
+        f.Host.Frames(2);
+        Assert.Equal((0L, 0), (player.coinsGranted, player.levelsDone));
+
+        if (newStore)
+        {
+            var store = PreferencesStore.InMemory();
+            var old = PlayerPrefs.Current;
+            store.SetInts(("UserCurrentCoin", UserData.UserCurrentCoin + 7), ("UserCurrentLevel", UserData.UserCurrentLevel));
+            while (store.Changes < old.Changes) store.SetInt("filler", store.Changes + 1);
+            Assert.Equal(old.Changes, store.Changes);
+            PlayerPrefs.Use(store);
+        }
+        else
+        {
+            UserData.UserCurrentCoin += 7;
+        }
+        f.Host.Frames(1);
+        Assert.Equal(7L, player.coinsGranted);
+        UserData.UserCurrentLevel += 1;
+        f.Host.Frames(1);
+        Assert.Equal(1, player.levelsDone);
+        f.Host.Frames(1);
+        Assert.Equal((7L, 1), (player.coinsGranted, player.levelsDone));
+    }
 }

@@ -21,6 +21,23 @@ public sealed class PreferencesStoreTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
+    // ---- change count ----
+
+    [Fact]
+    public void The_change_count_moves_with_every_real_change_and_only_then()
+    {
+        using var store = Open();
+        int Step(Action change) { int before = store.Changes; change(); return store.Changes - before; }
+
+        Assert.True(Step(() => store.SetInt("coins", 5)) > 0);
+        Assert.Equal(0, Step(() => store.SetInt("coins", 5)));
+        Assert.True(Step(() => store.SetInts(("coins", 6), ("level", 1))) > 0);
+        Assert.Equal(0, Step(() => store.SetInts(("coins", 6), ("level", 1))));
+        Assert.True(Step(() => store.SetString("name", "x")) > 0);
+        Assert.True(Step(() => store.DeleteKey("name")) > 0);
+        Assert.Equal(0, Step(() => store.DeleteKey("name")));
+    }
+
     // ---- round trips ----
 
     public static TheoryData<string, object> Values => new()
