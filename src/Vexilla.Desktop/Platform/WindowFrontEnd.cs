@@ -65,12 +65,21 @@ sealed class WindowFrontEnd : IFrontEnd
     /// <param name="msaa">0 or 4; null: 4 on a hardware renderer, 0 on a software one</param>
     public static WindowFrontEnd Open(string dataDir, int? width, int? height, int fps, int? msaa, out string error)
     {
-        var why = DisplayCheck.WhyNoWindow();
-        if (why != null)
+        var why = DisplayCheck.WhyNoWindow(out var probe);
+        // The check's connection is let go only once the window has its own (or has failed to get one).
+        using (probe)
         {
-            error = "cannot open a window: " + why;
-            return null;
+            if (why != null)
+            {
+                error = "cannot open a window: " + why;
+                return null;
+            }
+            return OpenChecked(dataDir, width, height, fps, msaa, out error);
         }
+    }
+
+    static WindowFrontEnd OpenChecked(string dataDir, int? width, int? height, int fps, int? msaa, out string error)
+    {
         var saved = WindowSettings.Load(dataDir);
         int w = Math.Max(MinWidth, width ?? saved.width), h = Math.Max(MinHeight, height ?? saved.height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
