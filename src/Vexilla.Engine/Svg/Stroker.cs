@@ -8,7 +8,9 @@ namespace Vexilla.Engine;
 /// dash). Every piece is a small convex polygon turned the positive way, so a nonzero fill of all of them is
 /// their union: no piece can cancel another, however wide the stroke is against the curve it follows (the inner
 /// side of a tight bend folds back on itself, which would punch holes in a single offset outline).
-/// Neighbouring pieces share their corner points exactly, so an anti-aliased edge where two meet adds up.
+/// Neighbouring pieces share their corner points exactly, and along a bend they meet on the bisector at the
+/// inner side while the join fills the outer one, so none overlap and an anti-aliased edge adds up to the
+/// stroke's own coverage; only where a stroke is too wide for its segments do rectangles overlap instead.
 /// </summary>
 public static class Stroker
 {

@@ -319,6 +319,8 @@ public class StrokerTests
     [InlineData("6 -1", 0, StrokeCap.Butt, "10 50 90", "")] // a negative length: solid
     [InlineData("0 0", 0, StrokeCap.Butt, "10 50 90", "")] // nothing to repeat: solid
     [InlineData("", 0, StrokeCap.Butt, "10 50 90", "")]
+    [InlineData("6 NaN", 0, StrokeCap.Butt, "10 50 90", "")] // a length that is not a number: solid
+    [InlineData("6 8", float.NaN, StrokeCap.Butt, "3 17 30", "10 21")] // an offset that is not a number: none
     [InlineData("6 8", 0, StrokeCap.Round, "7.5 12.5", "8.5 11.5")] // caps reach 2 past each dash's ends
     [InlineData("6 8", 0, StrokeCap.Square, "7.5 12.5", "8.5 11.5")]
     [InlineData("0 10", 0, StrokeCap.Butt, "", "0.5 10 20")] // no dash has any length
