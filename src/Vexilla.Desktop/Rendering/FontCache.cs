@@ -185,15 +185,20 @@ sealed unsafe class FontCache : IDisposable
 
     /// <summary>
     /// Lets go of the fonts baked ahead that were not asked for (the window is up at another size, say): called
-    /// once the first frame is drawn. A bake still running lets go of its fonts when it is done.
+    /// once the first frame is on screen. A bake still running lets go of its fonts when it is done.
     /// </summary>
     public void LetGoOfBakedAhead()
     {
+        bool baked = bakingAhead != null || bakedAhead != null;
         if (bakingAhead is { IsCompleted: false } running)
-            running.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            running.ContinueWith(t => t.Result?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
         else BakedAhead()?.Dispose();
         bakingAhead = null;
         bakedAhead = null;
+        // The bakes were made on a worker, in the C library's heap of that thread, which keeps the pages of the font
+        // file, the glyph bitmaps and the atlases once they are freed (some 2 MB held to the end of the run).
+        // Handing them back walks every heap, so a worker does it.
+        if (baked) Task.Run(NativeHeap.GiveBack);
     }
 
     void EvictOldest()

@@ -49,6 +49,9 @@ sealed class SceneRenderer : IDisposable
     public void Draw(int width, int height, Vector2 offset)
     {
         frame++;
+        // What was baked ahead for the first frame and not asked for is of no further use; let go of in the second
+        // frame, so the first is on screen without waiting for it.
+        if (frame == 2) fonts.LetGoOfBakedAhead();
         framebufferHeight = height;
         clips.Clear();
         // Pixels, origin top-left: our own projection, whatever raylib's DPI scaling would do.
@@ -90,8 +93,6 @@ sealed class SceneRenderer : IDisposable
             DrawNode(root.transform, toScreen, s, 1f, time);
         }
         Rlgl.DrawRenderBatchActive();
-        // What was baked ahead for the first frame and not asked for is of no further use.
-        if (frame == 1) fonts.LetGoOfBakedAhead();
 
         if (frame % 60 == 0)
         {
