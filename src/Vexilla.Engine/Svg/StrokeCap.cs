@@ -1,0 +1,4 @@
+namespace Vexilla.Engine;
+
+/// <summary>How an open stroke ends.</summary>
+public enum StrokeCap { Butt, Round, Square }
