@@ -1,4 +1,4 @@
 namespace Vexilla.Engine;
 
-/// <summary>How two stroked segments meet.</summary>
+/// <summary>How a stroke turns a corner: the SVG stroke-linejoin values.</summary>
 public enum StrokeJoin { Miter, Round, Bevel }
