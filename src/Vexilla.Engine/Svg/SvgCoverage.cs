@@ -8,7 +8,7 @@ namespace Vexilla.Engine;
 /// each row then gives the winding-weighted coverage of every pixel, to which the fill rule is applied. Edges
 /// outside the box are folded onto its sides, which leaves the coverage inside it exact.
 /// </summary>
-internal sealed class SvgCoverage
+internal sealed class SvgCoverage : ISvgCoverage
 {
     float[] cells = new float[1024];
     int left, top, width, height, stride;

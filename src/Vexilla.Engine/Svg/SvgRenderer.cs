@@ -17,6 +17,7 @@ internal sealed class SvgRenderer
 
     readonly SvgFlattener flattener = new();
     readonly SvgCoverage coverage = new();
+    readonly SvgSpanCoverage spans = new();
     readonly List<Vector2[]> outlines = new();
     readonly List<float[]> layers = new();
     float[] row = new float[256];
@@ -180,7 +181,7 @@ internal sealed class SvgRenderer
             if (Begin(pts))
             {
                 foreach (var (start, count, _) in flattener.Contours) coverage.Contour(pts.Slice(start, count));
-                Composite(item.fill, m, item.evenOdd, into, mask);
+                Composite(coverage, item.fill, m, item.evenOdd, into, mask);
             }
         }
         if (item.stroke != null)
@@ -205,9 +206,9 @@ internal sealed class SvgRenderer
                     maxX = MathF.Max(maxX, p.X);
                     maxY = MathF.Max(maxY, p.Y);
                 }
-            if (!Begin(minX, minY, maxX, maxY)) return;
-            foreach (var o in outlines) coverage.Contour(o);
-            Composite(item.stroke, m, false, into, mask);
+            if (!Begin(spans, minX, minY, maxX, maxY)) return;
+            foreach (var o in outlines) spans.Contour(o);
+            Composite(spans, item.stroke, m, false, into, mask);
         }
     }
 
@@ -222,11 +223,11 @@ internal sealed class SvgRenderer
             maxX = MathF.Max(maxX, p.X);
             maxY = MathF.Max(maxY, p.Y);
         }
-        return Begin(minX, minY, maxX, maxY);
+        return Begin(coverage, minX, minY, maxX, maxY);
     }
 
     // The shape's pixel box within the viewBox's pixels; false when it covers none.
-    bool Begin(float minX, float minY, float maxX, float maxY)
+    bool Begin(ISvgCoverage coverage, float minX, float minY, float maxX, float maxY)
     {
         if (!(maxX > minX) && !(maxY > minY)) return false;
         int x0 = (int)Math.Clamp(MathF.Floor(minX), clipX0, clipX1), x1 = (int)Math.Clamp(MathF.Ceiling(maxX), clipX0, clipX1);
@@ -237,7 +238,7 @@ internal sealed class SvgRenderer
     }
 
     // Paints the coverage collected by the last Begin into the layer.
-    void Composite(SvgPaint paint, Matrix3x2 userToDevice, bool evenOdd, Layer into, float[] mask)
+    void Composite(ISvgCoverage coverage, SvgPaint paint, Matrix3x2 userToDevice, bool evenOdd, Layer into, float[] mask)
     {
         int left = coverage.Left, top = coverage.Top, w = coverage.Width, h = coverage.Height;
         if (row.Length < w) row = new float[Math.Max(w, row.Length * 2)];
