@@ -107,15 +107,18 @@ public static class SkiaReference
     {
         lock (gate)
         {
-            using var image = SKImage.FromEncodedData(png) ?? throw new InvalidDataException("Not a PNG Skia can read.");
-            width = image.Width;
-            height = image.Height;
+            // Decoded straight to unpremultiplied pixels: an image decoded premultiplied and read back would round
+            // the colour of every pixel that is partly transparent.
+            using var data = SKData.CreateCopy(png);
+            using var codec = SKCodec.Create(data) ?? throw new InvalidDataException("Not a PNG Skia can read.");
+            width = codec.Info.Width;
+            height = codec.Info.Height;
             var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
             var rgba = new byte[width * height * 4];
             var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
             try
             {
-                if (!image.ReadPixels(info, handle.AddrOfPinnedObject(), width * 4, 0, 0))
+                if (codec.GetPixels(info, handle.AddrOfPinnedObject()) != SKCodecResult.Success)
                     throw new InvalidDataException("Skia could not read the PNG's pixels.");
             }
             finally
