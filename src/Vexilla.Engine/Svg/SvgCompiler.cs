@@ -138,6 +138,7 @@ internal sealed class SvgCompiler
         var pen = stroke == null ? null
             : new StrokeStyle(style.strokeWidth, style.join, style.cap, style.miterLimit, style.dashes, style.dashOffset);
         var shape = new SvgDrawItem { kind = SvgDrawItem.Shape, path = path, transform = transform, fill = fill, stroke = stroke, evenOdd = style.fillEvenOdd, pen = pen };
+        shape.Measure();
         if (opacity < 1 && fill != null && stroke != null)
         {
             // Fill and stroke overlap: the shape is one layer, so the fill does not show through its stroke.
