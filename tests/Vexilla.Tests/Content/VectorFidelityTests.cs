@@ -48,16 +48,22 @@ public sealed class VectorFidelityTests : IDisposable
     public void Our_rasteriser_draws_what_the_reference_draws(string svg)
     {
         string file = Path.Combine(ShippedContent.Dir, svg);
+        var drawings = Drawings(file).ToArray();
+        // The reference draws on another thread while ours draws here, and the comparisons run side by side: each
+        // side is single-threaded (behind its own lock), and the test would otherwise take the sum of all three.
+        var reference = Task.Run(() => drawings.Select(d => SkiaReference.Rasterize(file, d.layer, d.width, d.height)).ToArray());
+        var ours = drawings.Select(d => SvgRasterizer.Rasterize(file, d.layer, d.width, d.height)).ToArray();
+        var expected = reference.GetAwaiter().GetResult();
+        var figures = new PictureDiff.Figures[drawings.Length];
+        Parallel.For(0, drawings.Length, i => figures[i] = PictureDiff.Compare(expected[i], ours[i], drawings[i].width, drawings[i].height));
         var failures = new List<string>();
         (double score, string what, byte[] expected, byte[] actual, PictureDiff.Figures figures, int w, int h) worst = default;
-        foreach (var (layer, width, height) in Drawings(file))
+        for (int i = 0; i < drawings.Length; i++)
         {
-            var expected = SkiaReference.Rasterize(file, layer, width, height);
-            var actual = SvgRasterizer.Rasterize(file, layer, width, height);
-            var figures = PictureDiff.Compare(expected, actual, width, height);
+            var (layer, width, height) = drawings[i];
             string what = $"{svg} {layer ?? "whole"} {width}x{height}";
-            if (figures.Fails) failures.Add($"{what}: {figures}");
-            if (worst.what == null || figures.Score > worst.score) worst = (figures.Score, what, expected, actual, figures, width, height);
+            if (figures[i].Fails) failures.Add($"{what}: {figures[i]}");
+            if (worst.what == null || figures[i].Score > worst.score) worst = (figures[i].Score, what, expected[i], ours[i], figures[i], width, height);
         }
         if (OutDir != null && worst.score > 0) Keep(worst.what, worst.expected, worst.actual, worst.figures, worst.w, worst.h);
         Assert.True(failures.Count == 0, "drawn unlike the reference:\n" + string.Join("\n", failures));
