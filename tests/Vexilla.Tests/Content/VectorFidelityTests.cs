@@ -10,7 +10,9 @@ namespace Vexilla.Tests.Content;
 /// (the Skia drawing the game used before), at a small and a large size, must look the same by
 /// <see cref="PictureDiff"/>; and the comparison must catch what a broken drawing would get wrong. With
 /// VEXILLA_FIDELITY_DIR set, each file's worst comparison is written there as a side-by-side PNG (reference,
-/// ours, where they differ) with a line of figures in fidelity.tsv, for looking at.
+/// ours, where they differ) with a line of figures appended to fidelity.tsv (its first column ranks them), for
+/// looking at: <c>VEXILLA_FIDELITY_DIR=/tmp/fid dotnet test --filter FullyQualifiedName~VectorFidelityTests</c>,
+/// then <c>sort -rn /tmp/fid/fidelity.tsv | head</c>.
 /// </summary>
 public sealed class VectorFidelityTests : IDisposable
 {
@@ -179,10 +181,22 @@ public sealed class VectorFidelityTests : IDisposable
     {
         Directory.CreateDirectory(OutDir);
         var sheet = PictureDiff.SideBySide(expected, actual, figures, width, height, out int sheetWidth);
+        // Small drawings are enlarged, pixel for pixel, so single pixels can be seen.
+        int scale = Math.Max(1, 600 / width);
+        if (scale > 1) sheet = Enlarged(sheet, sheetWidth, height, scale);
         string name = string.Concat(what.Select(c => char.IsLetterOrDigit(c) ? c : '-'));
-        PngWriter.Write(Path.Combine(OutDir, name + ".png"), sheet, sheetWidth, height);
+        PngWriter.Write(Path.Combine(OutDir, name + ".png"), sheet, sheetWidth * scale, height * scale);
         lock (OutDir)
             File.AppendAllText(Path.Combine(OutDir, "fidelity.tsv"), string.Create(CultureInfo.InvariantCulture,
                 $"{figures.Score:F3}\t{(figures.Fails ? "FAILS" : "passes")}\t{what}\t{figures.blob:F1}\t{figures.areaShare:F2}\t{figures.maxExcess}\t{figures.offPixels.Length}\t{name}.png\n"));
+    }
+
+    static byte[] Enlarged(byte[] rgba, int width, int height, int scale)
+    {
+        var big = new byte[rgba.Length * scale * scale];
+        for (int y = 0; y < height * scale; y++)
+            for (int x = 0; x < width * scale; x++)
+                rgba.AsSpan(((y / scale) * width + x / scale) * 4, 4).CopyTo(big.AsSpan((y * width * scale + x) * 4, 4));
+        return big;
     }
 }
