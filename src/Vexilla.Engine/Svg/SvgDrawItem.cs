@@ -40,6 +40,6 @@ internal sealed class SvgDrawItem
         max += new Vector2(reach);
     }
 
-    public long Bytes => 88 + (kind == Shape ? path.Bytes : 0) + (fill?.Bytes ?? 0) + (stroke?.Bytes ?? 0)
-        + (pen?.dashes?.Length ?? 0) * 4 + (pen != null ? 48 : 0) + (clip?.Bytes ?? 0);
+    public long Bytes => 112 + (kind == Shape ? path.Bytes : 0) + (fill?.Bytes ?? 0) + (stroke?.Bytes ?? 0)
+        + (pen?.dashes != null ? 24 + pen.dashes.Length * 4 : 0) + (pen != null ? 48 : 0) + (clip?.Bytes ?? 0);
 }
