@@ -108,8 +108,8 @@ public sealed class VectorFidelityTests : IDisposable
 
     /// <summary>
     /// Each broken copy is told apart from its original, whole and in its layer, at one size at least: drawn by
-    /// the reference itself, and drawn supersampled (another way of anti-aliasing), so the fault is caught through
-    /// the edge differences two rasterisers have.
+    /// the reference itself, drawn supersampled (another way of anti-aliasing, so the fault is caught through the
+    /// edge differences two rasterisers have), and drawn by ours, as the fidelity test above compares.
     /// </summary>
     [Theory]
     [MemberData(nameof(Broken))]
@@ -124,18 +124,21 @@ public sealed class VectorFidelityTests : IDisposable
         var info = SvgRasterizer.Describe(original);
         var seen = new List<string>();
         foreach (var part in new[] { null, layer })
-            foreach (var supersampled in new[] { false, true })
+            foreach (var by in new[] { "reference", "supersampled", "ours" })
             {
                 bool caught = false;
                 foreach (int width in Widths)
                 {
                     int height = Math.Max(1, (int)MathF.Round(width / info.aspect));
                     var expected = SkiaReference.Rasterize(original, part, width, height);
-                    var actual = supersampled
-                        ? SkiaReference.RasterizeSupersampled(broken, part, width, height, 4)
-                        : SkiaReference.Rasterize(broken, part, width, height);
+                    var actual = by switch
+                    {
+                        "supersampled" => SkiaReference.RasterizeSupersampled(broken, part, width, height, 4),
+                        "ours" => SvgRasterizer.Rasterize(broken, part, width, height),
+                        _ => SkiaReference.Rasterize(broken, part, width, height),
+                    };
                     var figures = PictureDiff.Compare(expected, actual, width, height);
-                    string what = $"{svg} {part ?? "whole"} {width}x{height}{(supersampled ? " supersampled" : "")}";
+                    string what = $"{svg} {part ?? "whole"} {width}x{height} drawn by {by}";
                     seen.Add($"{what}: {(figures.Fails ? "caught" : "missed")}: {figures}");
                     caught |= figures.Fails;
                     if (OutDir != null && width == Widths[^1]) Keep($"broken {fault} {what}", expected, actual, figures, width, height);
