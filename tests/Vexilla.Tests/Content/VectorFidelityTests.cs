@@ -10,7 +10,9 @@ namespace Vexilla.Tests.Content;
 /// (the Skia drawing the game used before), at a small and a large size, must look the same by
 /// <see cref="PictureDiff"/>; and the comparison must catch what a broken drawing would get wrong. With
 /// VEXILLA_FIDELITY_DIR set, each file's worst comparison is written there as a side-by-side PNG (reference,
-/// ours, where they differ) with a line of figures in fidelity.tsv, for looking at.
+/// ours, where they differ) with a line of figures appended to fidelity.tsv (its first column ranks them), for
+/// looking at: <c>VEXILLA_FIDELITY_DIR=/tmp/fid dotnet test --filter FullyQualifiedName~VectorFidelityTests</c>,
+/// then <c>sort -rn /tmp/fid/fidelity.tsv | head</c>.
 /// </summary>
 public sealed class VectorFidelityTests : IDisposable
 {
@@ -48,16 +50,22 @@ public sealed class VectorFidelityTests : IDisposable
     public void Our_rasteriser_draws_what_the_reference_draws(string svg)
     {
         string file = Path.Combine(ShippedContent.Dir, svg);
+        var drawings = Drawings(file).ToArray();
+        // The reference draws on another thread while ours draws here, and the comparisons run side by side: each
+        // side is single-threaded (behind its own lock), and the test would otherwise take the sum of all three.
+        var reference = Task.Run(() => drawings.Select(d => SkiaReference.Rasterize(file, d.layer, d.width, d.height)).ToArray());
+        var ours = drawings.Select(d => SvgRasterizer.Rasterize(file, d.layer, d.width, d.height)).ToArray();
+        var expected = reference.GetAwaiter().GetResult();
+        var figures = new PictureDiff.Figures[drawings.Length];
+        Parallel.For(0, drawings.Length, i => figures[i] = PictureDiff.Compare(expected[i], ours[i], drawings[i].width, drawings[i].height));
         var failures = new List<string>();
         (double score, string what, byte[] expected, byte[] actual, PictureDiff.Figures figures, int w, int h) worst = default;
-        foreach (var (layer, width, height) in Drawings(file))
+        for (int i = 0; i < drawings.Length; i++)
         {
-            var expected = SkiaReference.Rasterize(file, layer, width, height);
-            var actual = SvgRasterizer.Rasterize(file, layer, width, height);
-            var figures = PictureDiff.Compare(expected, actual, width, height);
+            var (layer, width, height) = drawings[i];
             string what = $"{svg} {layer ?? "whole"} {width}x{height}";
-            if (figures.Fails) failures.Add($"{what}: {figures}");
-            if (worst.what == null || figures.Score > worst.score) worst = (figures.Score, what, expected, actual, figures, width, height);
+            if (figures[i].Fails) failures.Add($"{what}: {figures[i]}");
+            if (worst.what == null || figures[i].Score > worst.score) worst = (figures[i].Score, what, expected[i], ours[i], figures[i], width, height);
         }
         if (OutDir != null && worst.score > 0) Keep(worst.what, worst.expected, worst.actual, worst.figures, worst.w, worst.h);
         Assert.True(failures.Count == 0, "drawn unlike the reference:\n" + string.Join("\n", failures));
@@ -173,10 +181,22 @@ public sealed class VectorFidelityTests : IDisposable
     {
         Directory.CreateDirectory(OutDir);
         var sheet = PictureDiff.SideBySide(expected, actual, figures, width, height, out int sheetWidth);
+        // Small drawings are enlarged, pixel for pixel, so single pixels can be seen.
+        int scale = Math.Max(1, 600 / width);
+        if (scale > 1) sheet = Enlarged(sheet, sheetWidth, height, scale);
         string name = string.Concat(what.Select(c => char.IsLetterOrDigit(c) ? c : '-'));
-        PngWriter.Write(Path.Combine(OutDir, name + ".png"), sheet, sheetWidth, height);
+        PngWriter.Write(Path.Combine(OutDir, name + ".png"), sheet, sheetWidth * scale, height * scale);
         lock (OutDir)
             File.AppendAllText(Path.Combine(OutDir, "fidelity.tsv"), string.Create(CultureInfo.InvariantCulture,
                 $"{figures.Score:F3}\t{(figures.Fails ? "FAILS" : "passes")}\t{what}\t{figures.blob:F1}\t{figures.areaShare:F2}\t{figures.maxExcess}\t{figures.offPixels.Length}\t{name}.png\n"));
+    }
+
+    static byte[] Enlarged(byte[] rgba, int width, int height, int scale)
+    {
+        var big = new byte[rgba.Length * scale * scale];
+        for (int y = 0; y < height * scale; y++)
+            for (int x = 0; x < width * scale; x++)
+                rgba.AsSpan(((y / scale) * width + x / scale) * 4, 4).CopyTo(big.AsSpan((y * width * scale + x) * 4, 4));
+        return big;
     }
 }
