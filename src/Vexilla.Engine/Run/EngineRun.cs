@@ -50,7 +50,6 @@ public sealed class EngineRun
     internal Action<string> keyHandler;
     internal System.Numerics.Vector2 mousePosition;
     internal readonly Dictionary<int, EventSystem.PointerState> pointerStates = new();
-    internal readonly List<Behaviour> raycastScratch = new(256);
     internal bool eventSystemEnabled = true;
     internal InputField focusedField;
     internal readonly List<Collider2D> colliders = new();
