@@ -50,6 +50,34 @@ internal sealed class SvgRenderer
     readonly List<Layer> stack = new();
 
     /// <summary>
+    /// What the buffers may hold between drawings: a layer of the game's flag size (512 pixels wide, up to square:
+    /// 4 MB of float pixels) and the coverage of a shape as large. A bigger or deeper drawing (a tall flag, nested
+    /// groups, a shape with many crossings) makes what it needs and lets the excess go when it is done, so one
+    /// such flag does not leave the process megabytes larger for the rest of the session.
+    /// </summary>
+    public const long KeptBytes = 6L * 1024 * 1024;
+
+    /// <summary>Bytes of every buffer kept for the next drawing.</summary>
+    public long HeldBytes
+    {
+        get
+        {
+            long n = row.LongLength * sizeof(float) + coverage.HeldBytes + spans.HeldBytes;
+            foreach (var l in layers) n += l.LongLength * sizeof(float);
+            return n;
+        }
+    }
+
+    // The deepest layers go first, then the top layer, then the coverage buffers, until what is kept fits.
+    void Shrink()
+    {
+        while (HeldBytes > KeptBytes && layers.Count > 0) layers.RemoveAt(layers.Count - 1);
+        if (HeldBytes > KeptBytes) spans.Shrink(KeptBytes / 4);
+        if (HeldBytes > KeptBytes) coverage.Shrink(KeptBytes / 4);
+        if (HeldBytes > KeptBytes) row = new float[256];
+    }
+
+    /// <summary>
     /// Draws the parts of <paramref name="picture"/> for <paramref name="layerId"/> (null: all) with the window
     /// (x, y, w, h), fractions of the viewBox, stretched over width x height pixels, into <paramref name="into"/>.
     /// </summary>
@@ -90,6 +118,7 @@ internal sealed class SvgRenderer
                 while (stack.Count > 1) Pop();
             }
         Finish(top, fx0, fx1, fy0, fy1, into);
+        Shrink();
     }
 
     Layer Push(float opacity, float[] mask)
