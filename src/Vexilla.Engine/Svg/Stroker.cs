@@ -8,7 +8,9 @@ namespace Vexilla.Engine;
 /// dash). Every piece is a small convex polygon turned the positive way, so a nonzero fill of all of them is
 /// their union: no piece can cancel another, however wide the stroke is against the curve it follows (the inner
 /// side of a tight bend folds back on itself, which would punch holes in a single offset outline).
-/// Neighbouring pieces share their corner points exactly, so an anti-aliased edge where two meet adds up.
+/// Neighbouring pieces share their corner points exactly, and along a bend they meet on the bisector at the
+/// inner side while the join fills the outer one, so none overlap and an anti-aliased edge adds up to the
+/// stroke's own coverage; only where a stroke is too wide for its segments do rectangles overlap instead.
 /// </summary>
 public static class Stroker
 {
@@ -93,31 +95,84 @@ public static class Stroker
         int segs = closed ? n : n - 1;
         var dir = new Vector2[segs];
         var nrm = new Vector2[segs];
+        var len = new float[segs];
         for (int i = 0; i < segs; i++)
         {
-            var d = Vector2.Normalize(pts[(i + 1) % n] - pts[i]);
+            var step = pts[(i + 1) % n] - pts[i];
+            len[i] = step.Length();
+            var d = step / len[i];
             dir[i] = d;
             nrm[i] = new Vector2(-d.Y, d.X) * pen.hw;
         }
+        // Each segment's piece: its rectangle, with the corners on the inner side of a bend moved to where the two
+        // inner edges cross, so that neighbours meet along the bisector instead of overlapping there.
+        var startL = new Vector2[segs];
+        var startR = new Vector2[segs];
+        var endL = new Vector2[segs];
+        var endR = new Vector2[segs];
+        var cutStart = new bool[segs];
+        var cutEnd = new bool[segs];
         for (int i = 0; i < segs; i++)
         {
             Vector2 a = pts[i], b = pts[(i + 1) % n];
-            pen.Add(new[] { a + nrm[i], b + nrm[i], b - nrm[i], a - nrm[i] });
+            startL[i] = a + nrm[i];
+            startR[i] = a - nrm[i];
+            endL[i] = b + nrm[i];
+            endR[i] = b - nrm[i];
         }
-        if (closed)
+        int firstJoin = closed ? 0 : 1, lastJoin = closed ? n - 1 : n - 2;
+        for (int k = firstJoin; k <= lastJoin; k++)
         {
-            for (int i = 0; i < segs; i++)
-            {
-                int prev = (i + segs - 1) % segs;
-                Join(pts[i], dir[prev], nrm[prev], dir[i], nrm[i], pen);
-            }
+            int a = (k + segs - 1) % segs, b = k;
+            InnerCut(pts[k], dir[a], nrm[a], len[a], dir[b], nrm[b], len[b], pen.hw, out var cut, out bool left);
+            if (cut is not Vector2 inner) continue;
+            if (left) { endL[a] = inner; startL[b] = inner; }
+            else { endR[a] = inner; startR[b] = inner; }
+            cutEnd[a] = cutStart[b] = true;
         }
-        else
+        var piece = new List<Vector2>(6);
+        for (int i = 0; i < segs; i++)
         {
-            for (int i = 1; i < n - 1; i++) Join(pts[i], dir[i - 1], nrm[i - 1], dir[i], nrm[i], pen);
+            piece.Clear();
+            piece.Add(startR[i]);
+            piece.Add(endR[i]);
+            if (cutEnd[i]) piece.Add(pts[(i + 1) % n]);
+            piece.Add(endL[i]);
+            piece.Add(startL[i]);
+            if (cutStart[i]) piece.Add(pts[i]);
+            pen.Add(piece.ToArray());
+        }
+        for (int k = firstJoin; k <= lastJoin; k++)
+        {
+            int a = (k + segs - 1) % segs;
+            Join(pts[k], dir[a], nrm[a], dir[k], nrm[k], pen);
+        }
+        if (!closed)
+        {
             Cap(pts[0], -dir[0], nrm[0], pen);
             Cap(pts[n - 1], dir[segs - 1], nrm[segs - 1], pen);
         }
+    }
+
+    /// <summary>
+    /// Where the inner edges of two segments meeting at <paramref name="v"/> cross, when both segments are long
+    /// enough to hold the cut (it reaches hw tan(turn / 2) along each, and each end may take at most half a
+    /// segment, so the cuts at its two ends cannot cross); null for a bend too sharp or a stroke too wide for
+    /// its segments, where the rectangles simply overlap. <paramref name="left"/>: the inner side is the one
+    /// the left offsets point to.
+    /// </summary>
+    static void InnerCut(Vector2 v, Vector2 dA, Vector2 nA, float lenA, Vector2 dB, Vector2 nB, float lenB, float hw,
+        out Vector2? inner, out bool left)
+    {
+        inner = null;
+        float cross = dA.X * dB.Y - dA.Y * dB.X;
+        float dot = Vector2.Dot(dA, dB);
+        left = cross > 0;
+        if (cross == 0 || !(1 + dot > 1e-6f)) return;
+        float reach = hw * MathF.Abs(cross) / (1 + dot);
+        if (!(reach <= 0.5f * MathF.Min(lenA, lenB))) return;
+        float side = left ? 1f : -1f;
+        inner = v + (side * nA + side * nB) / (1 + dot);
     }
 
     /// <summary>
@@ -200,8 +255,8 @@ public static class Stroker
             }
             case StrokeCap.Round:
             {
-                var disc = new List<Vector2> { p + new Vector2(pen.hw, 0) };
-                Arc(disc, p, new Vector2(pen.hw, 0), 2 * MathF.PI, pen);
+                var disc = new List<Vector2>();
+                Arc(disc, p, new Vector2(pen.hw, 0), 2 * MathF.PI, pen, wholeTurn: true);
                 pen.Add(disc.ToArray());
                 break;
             }
@@ -214,14 +269,18 @@ public static class Stroker
     /// <summary>
     /// Appends the points strictly inside an arc round <paramref name="center"/> that starts at center + from and
     /// turns by <paramref name="sweep"/> radians; the caller adds both ends, so they match the rectangles' corners.
+    /// A whole turn gets its first point too.
     /// </summary>
-    static void Arc(List<Vector2> into, Vector2 center, Vector2 from, float sweep, StrokePen pen)
+    static void Arc(List<Vector2> into, Vector2 center, Vector2 from, float sweep, StrokePen pen, bool wholeTurn = false)
     {
         int steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / pen.step - 1e-4f));
         double angle = sweep / (double)steps;
-        for (int k = 1; k < steps; k++)
+        // The points sit a little outside the circle, so that the chords stray as far out as in: half the error
+        // of chords inscribed in it for the same number of points.
+        double grow = 2 / (1 + Math.Cos(angle / 2));
+        for (int k = wholeTurn ? 0 : 1; k < steps; k++)
         {
-            double t = angle * k, c = Math.Cos(t), s = Math.Sin(t);
+            double t = angle * k, c = Math.Cos(t) * grow, s = Math.Sin(t) * grow;
             into.Add(center + new Vector2((float)(from.X * c - from.Y * s), (float)(from.X * s + from.Y * c)));
         }
     }

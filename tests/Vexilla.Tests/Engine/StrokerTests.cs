@@ -81,6 +81,9 @@ public class StrokerTests
         "two-point-closed" => (new Vector2[] { new(20, 40), new(80, 60) }, true),
         "circle" => (Circle(new(50, 50), 12, 48), true),
         "arc" => (Circle(new(50, 60), 30, 40, MathF.PI, MathF.PI, true), false),
+        "ellipse" => (Circle(new(50, 50), 1, 120).Select(p => new Vector2(50 + (p.X - 50) * 40, 50 + (p.Y - 50) * 15)).ToArray(), true),
+        "s-curve" => (Enumerable.Range(0, 81).Select(i => new Vector2(10 + i, 50 + 25 * MathF.Sin(i * MathF.PI / 40))).ToArray(), false),
+        "ring" => (Circle(new(50, 50), 30, 120), true),
         "wiggle" => (Enumerable.Range(0, 60).Select(i => new Vector2(20 + i, 50 + 3 * MathF.Sin(i * 0.9f))).ToArray(), false),
         "repeats" => (new Vector2[] { new(10, 50), new(10, 50), new(50, 50), new(50, 50), new(90, 20), new(90, 20) }, false),
         "closing-repeat" => (new Vector2[] { new(20, 20), new(80, 20), new(50, 80), new(20, 20) }, true),
@@ -126,6 +129,14 @@ public class StrokerTests
     [InlineData("circle", 1)]
     [InlineData("circle", 30)]
     [InlineData("arc", 6)]
+    [InlineData("ring", 25)]
+    [InlineData("ring", 44)]
+    [InlineData("ring", 58)]
+    [InlineData("ring", 70)]
+    [InlineData("ellipse", 9)]
+    [InlineData("ellipse", 26)]
+    [InlineData("s-curve", 12)]
+    [InlineData("s-curve", 30)]
     [InlineData("wiggle", 5)]
     [InlineData("repeats", 9)]
     [InlineData("closing-repeat", 14)]
@@ -137,6 +148,53 @@ public class StrokerTests
         var min = new Vector2(pts.Min(p => p.X), pts.Min(p => p.Y)) - new Vector2(hw + 5);
         var max = new Vector2(pts.Max(p => p.X), pts.Max(p => p.Y)) + new Vector2(hw + 5);
         AssertRegion(contours, p => Distance(p, pts, closed) - hw, Tol + 1e-3f, min, max, 6000);
+    }
+
+    /// <summary>The area of the part of convex piece <paramref name="a"/> inside convex piece <paramref name="b"/>.</summary>
+    static double OverlapArea(Vector2[] a, Vector2[] b)
+    {
+        var poly = a.ToList();
+        for (int i = 0; i < b.Length && poly.Count > 0; i++)
+        {
+            Vector2 p = b[i], q = b[(i + 1) % b.Length];
+            double Side(Vector2 x) => (double)(q.X - p.X) * (x.Y - p.Y) - (double)(q.Y - p.Y) * (x.X - p.X);
+            var kept = new List<Vector2>();
+            for (int j = 0; j < poly.Count; j++)
+            {
+                Vector2 u = poly[j], w = poly[(j + 1) % poly.Count];
+                double su = Side(u), sw = Side(w);
+                if (su >= 0) kept.Add(u);
+                if ((su >= 0) != (sw >= 0)) kept.Add(Vector2.Lerp(u, w, (float)(su / (su - sw))));
+            }
+            poly = kept;
+        }
+        double area = 0;
+        for (int i = 0; i < poly.Count; i++)
+            area += (double)poly[i].X * poly[(i + 1) % poly.Count].Y - (double)poly[(i + 1) % poly.Count].X * poly[i].Y;
+        return Math.Abs(area) / 2;
+    }
+
+    // Along a smooth curve no two pieces cover the same ground: an anti-aliased edge pixel then gets exactly the
+    // coverage of the stroke, where overlapping pieces would add up to a hard, stepped edge.
+    [Theory]
+    [InlineData("ring", 25, StrokeJoin.Round)]
+    [InlineData("ring", 50, StrokeJoin.Miter)]
+    [InlineData("ellipse", 9, StrokeJoin.Bevel)]
+    [InlineData("s-curve", 12, StrokeJoin.Round)]
+    [InlineData("arc", 20, StrokeJoin.Miter)]
+    [InlineData("zigzag", 8, StrokeJoin.Miter)]
+    [InlineData("square", 10, StrokeJoin.Round)]
+    public void Pieces_along_a_smooth_curve_do_not_overlap(string shape, float width, StrokeJoin join)
+    {
+        var (pts, closed) = Shape(shape);
+        var pieces = Stroke(pts, closed, new StrokeStyle(width, join));
+        double overlap = 0, total = 0;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            total += OverlapArea(pieces[i], pieces[i]);
+            for (int j = i + 1; j < pieces.Count; j++) overlap += OverlapArea(pieces[i], pieces[j]);
+        }
+        Assert.True(overlap < 1e-4 * total, $"pieces overlap by {overlap:0.####} of {total:0.##}");
     }
 
     // An L from (10,10) to (60,10) to (60,60), 10 wide: two rectangles, the corner made by the join and the ends
@@ -261,6 +319,8 @@ public class StrokerTests
     [InlineData("6 -1", 0, StrokeCap.Butt, "10 50 90", "")] // a negative length: solid
     [InlineData("0 0", 0, StrokeCap.Butt, "10 50 90", "")] // nothing to repeat: solid
     [InlineData("", 0, StrokeCap.Butt, "10 50 90", "")]
+    [InlineData("6 NaN", 0, StrokeCap.Butt, "10 50 90", "")] // a length that is not a number: solid
+    [InlineData("6 8", float.NaN, StrokeCap.Butt, "3 17 30", "10 21")] // an offset that is not a number: none
     [InlineData("6 8", 0, StrokeCap.Round, "7.5 12.5", "8.5 11.5")] // caps reach 2 past each dash's ends
     [InlineData("6 8", 0, StrokeCap.Square, "7.5 12.5", "8.5 11.5")]
     [InlineData("0 10", 0, StrokeCap.Butt, "", "0.5 10 20")] // no dash has any length
@@ -419,7 +479,7 @@ public class StrokerTests
         Assert.Empty(Stroke(new Vector2[] { new(0, 0), new(float.NaN, 5), new(10, 10) }, false, round));
     }
 
-    // Round pieces stay within the tolerance: every arc point on the circle, every chord no further in than allowed.
+    // Round pieces keep to the tolerance: the polygon strays from the circle by at most half of it either way.
     [Theory]
     [InlineData(0.01f)]
     [InlineData(0.25f)]
@@ -431,11 +491,12 @@ public class StrokerTests
         var contours = Stroke(new[] { c }, false, new StrokeStyle(2 * hw, cap: StrokeCap.Round), tolerance);
         var disc = Assert.Single(contours);
         Assert.True(disc.Length >= 8);
+        float allowed = tolerance < hw ? tolerance / 2 : hw * 0.05f;
         for (int i = 0; i < disc.Length; i++)
         {
-            Assert.Equal(hw, Vector2.Distance(disc[i], c), 3);
             var mid = (disc[i] + disc[(i + 1) % disc.Length]) / 2;
-            if (tolerance < hw) Assert.True(Vector2.Distance(mid, c) >= hw - tolerance - 1e-4, $"chord {i} strays too far");
+            Assert.InRange(Vector2.Distance(disc[i], c), hw, hw + allowed + 1e-4f);
+            Assert.InRange(Vector2.Distance(mid, c), hw - allowed - 1e-4f, hw);
         }
         if (tolerance == 0.25f) Assert.True(disc.Length <= 2 * MathF.PI / (2 * MathF.Acos(1 - tolerance / hw)) + 1, "no more points than needed");
     }
