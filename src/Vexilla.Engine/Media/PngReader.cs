@@ -5,8 +5,8 @@ namespace Vexilla.Engine;
 
 /// <summary>
 /// Reads an 8-bit RGBA or RGB PNG (not interlaced) as straight RGBA, with the runtime's own inflater: for the few
-/// pictures that must show before the vector library has started (the loading screen's), which would otherwise
-/// wait most of a second for it.
+/// pictures that must show before any SVG has been read and drawn (the loading screen's), and to check what
+/// <see cref="PngWriter"/> wrote.
 /// </summary>
 public static class PngReader
 {

@@ -17,7 +17,7 @@ internal sealed class SvgCompiler
     readonly SvgNode root;
     readonly Dictionary<string, SvgNode> ids = new(StringComparer.Ordinal);
     readonly float vbWidth, vbHeight, diagonal;
-    readonly List<SvgNode> using_ = new();
+    readonly List<SvgNode> openUses = new();
 
     SvgCompiler(SvgNode root, float vbWidth, float vbHeight)
     {
@@ -105,18 +105,18 @@ internal sealed class SvgCompiler
             if (n.name == "use")
             {
                 target = Reference(n["href"]);
-                if (target == null || using_.Contains(target) || using_.Count >= MaxUseDepth) return;
+                if (target == null || openUses.Contains(target) || openUses.Count >= MaxUseDepth) return;
                 transform = Matrix3x2.CreateTranslation(X(n, "x"), Y(n, "y")) * transform;
             }
             int start = items.Count;
             if (opacity < 1 || clip != null) items.Add(new SvgDrawItem { kind = SvgDrawItem.Begin, opacity = opacity, clip = clip });
             if (target != null)
             {
-                using_.Add(target);
+                openUses.Add(target);
                 if (target.name == "symbol" || target.name == "svg")
                     foreach (var c in target.children) Element(c, style.For(target, diagonal), transform, items, depth + 2);
                 else Element(target, style, transform, items, depth + 1);
-                using_.RemoveAt(using_.Count - 1);
+                openUses.RemoveAt(openUses.Count - 1);
             }
             else
                 foreach (var c in n.children) Element(c, style, transform, items, depth + 1);
@@ -138,6 +138,7 @@ internal sealed class SvgCompiler
         var pen = stroke == null ? null
             : new StrokeStyle(style.strokeWidth, style.join, style.cap, style.miterLimit, style.dashes, style.dashOffset);
         var shape = new SvgDrawItem { kind = SvgDrawItem.Shape, path = path, transform = transform, fill = fill, stroke = stroke, evenOdd = style.fillEvenOdd, pen = pen };
+        shape.Measure();
         if (opacity < 1 && fill != null && stroke != null)
         {
             // Fill and stroke overlap: the shape is one layer, so the fill does not show through its stroke.
@@ -360,7 +361,7 @@ internal sealed class SvgCompiler
             var p = Geometry(c, out _);
             if (p == null) continue;
             var (a, b) = p.Bounds();
-            // Children's transforms are left out here: boxes of clipped groups are rare enough to keep this simple.
+            // Only direct children with a shape count (a group inside a group is left out): bounding-box clips of groups are rare enough to keep this simple.
             var m = Local(c);
             foreach (var q in new[] { a, b, new Vector2(a.X, b.Y), new Vector2(b.X, a.Y) })
             {

@@ -21,7 +21,25 @@ internal sealed class SvgDrawItem
     public float opacity = 1;
     /// <summary>The clip of a shape or a layer, or null.</summary>
     public SvgClip clip;
+    /// <summary>A shape's box in its user space, wide enough for its stroke (the hull of its points, miters at their limit).</summary>
+    public Vector2 min, max;
 
-    public long Bytes => 72 + (kind == Shape ? path.Bytes : 0) + (fill?.Bytes ?? 0) + (stroke?.Bytes ?? 0)
-        + (pen?.dashes?.Length ?? 0) * 4 + (pen != null ? 48 : 0) + (clip?.Bytes ?? 0);
+    /// <summary>Works out the box above once the shape's path and pen are set.</summary>
+    public void Measure()
+    {
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        foreach (var p in path.points)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        if (pen == null) return;
+        float reach = pen.width / 2 * MathF.Max(pen.miterLimit, 1.5f);
+        min -= new Vector2(reach);
+        max += new Vector2(reach);
+    }
+
+    public long Bytes => 112 + (kind == Shape ? path.Bytes : 0) + (fill?.Bytes ?? 0) + (stroke?.Bytes ?? 0)
+        + (pen?.dashes != null ? 24 + pen.dashes.Length * 4 : 0) + (pen != null ? 48 : 0) + (clip?.Bytes ?? 0);
 }

@@ -20,7 +20,8 @@ internal sealed class SvgPath
     }
 
     /// <summary>Roughly what the path holds in memory.</summary>
-    public long Bytes => 48 + verbs.Length + points.Length * 8L;
+    // The object and its two arrays with their headers.
+    public long Bytes => 80 + (verbs.Length + 7) / 8 * 8 + points.Length * 8L;
 
     /// <summary>The tight bounds of the outline in its own space (curves by their extremes), for bounding-box units.</summary>
     public (Vector2 min, Vector2 max) Bounds()

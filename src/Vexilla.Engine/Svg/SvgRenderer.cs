@@ -8,12 +8,15 @@ namespace Vexilla.Engine;
 /// out over its own bounding box only, composited premultiplied in floats (layers for groups with opacity or a
 /// clip), and the result unpremultiplied once into straight RGBA bytes, row 0 at the top. Strokes are outlined
 /// in the shape's user space and then mapped, so a stretched transform stretches the pen as SVG asks.
-/// Its buffers are kept from one picture to the next; one drawing at a time.
+/// The picture is drawn in bands of rows, every shape that reaches a band drawn into it, so the buffers are a
+/// band's (kept from one picture to the next, one drawing at a time), never a whole picture's in floats.
 /// </summary>
 internal sealed class SvgRenderer
 {
     // Curves and arcs are cut into pieces no further than this from the true curve, in pixels.
     const float Tolerance = 0.2f;
+    // Rows per band: a few hundred kilobytes of floats at the widths art is drawn at.
+    const int Band = 64;
 
     readonly SvgFlattener flattener = new();
     readonly SvgCoverage coverage = new();
@@ -24,6 +27,8 @@ internal sealed class SvgRenderer
     int width, height;
     // The pixels the viewBox covers (the rest of a window past the edges stays transparent).
     int clipX0, clipY0, clipX1, clipY1;
+    // The band being drawn: rows [bandTop, bandBottom) of the picture.
+    int bandTop, bandBottom;
 
     struct Box
     {
@@ -50,12 +55,12 @@ internal sealed class SvgRenderer
     readonly List<Layer> stack = new();
 
     /// <summary>
-    /// What the buffers may hold between drawings: a layer of the game's flag size (512 pixels wide, up to square:
-    /// 4 MB of float pixels) and the coverage of a shape as large. A bigger or deeper drawing (a tall flag, nested
-    /// groups, a shape with many crossings) makes what it needs and lets the excess go when it is done, so one
-    /// such flag does not leave the process megabytes larger for the rest of the session.
+    /// What the buffers may hold between drawings: a band of a picture as wide as a large window (about 1900
+    /// pixels, 2 MB of float pixels) with a group inside it, and the coverage of its shapes. A wider or deeper
+    /// drawing, or a shape with very many crossings, makes what it needs and lets the excess go when it is done,
+    /// so one such picture does not leave the process megabytes larger for the rest of the session.
     /// </summary>
-    public const long KeptBytes = 6L * 1024 * 1024;
+    public const long KeptBytes = 4L * 1024 * 1024;
 
     /// <summary>Bytes of every buffer kept for the next drawing.</summary>
     public long HeldBytes
@@ -95,36 +100,64 @@ internal sealed class SvgRenderer
         clipY0 = (int)Math.Clamp(MathF.Floor(fy0), 0, height);
         clipY1 = (int)Math.Clamp(MathF.Ceiling(fy1), 0, height);
 
-        var top = Push(1, null);
-        if (clipX1 > clipX0 && clipY1 > clipY0)
-            foreach (var (id, items) in picture.parts)
+        into[..(width * height * 4)].Clear();
+        if (clipX1 <= clipX0 || clipY1 <= clipY0) return;
+        try
+        {
+            for (bandTop = clipY0; bandTop < clipY1; bandTop = bandBottom)
             {
-                if (layerId != null && id != null && id != layerId) continue;
-                foreach (var item in items)
+                bandBottom = Math.Min(bandTop + Band, clipY1);
+                var top = Push(1, null);
+                foreach (var (id, items) in picture.parts)
                 {
-                    switch (item.kind)
+                    if (layerId != null && id != null && id != layerId) continue;
+                    foreach (var item in items)
                     {
-                        case SvgDrawItem.Begin:
-                            Push(item.opacity, item.clip == null ? null : Mask(item.clip, view));
-                            break;
-                        case SvgDrawItem.End:
-                            if (stack.Count > 1) Pop();
-                            break;
-                        default:
-                            Shape(item, view, stack[^1]);
-                            break;
+                        switch (item.kind)
+                        {
+                            case SvgDrawItem.Begin:
+                                Push(item.opacity, item.clip == null ? null : Mask(item.clip, view));
+                                break;
+                            case SvgDrawItem.End:
+                                if (stack.Count > 1) Pop();
+                                break;
+                            default:
+                                if (Reaches(item, view)) Shape(item, view, stack[^1]);
+                                break;
+                        }
                     }
+                    while (stack.Count > 1) Pop();
                 }
-                while (stack.Count > 1) Pop();
+                Finish(top, fx0, fx1, fy0, fy1, into);
             }
-        Finish(top, fx0, fx1, fy0, fy1, into);
-        Shrink();
+            Shrink();
+        }
+        catch
+        {
+            // The buffers are kept clear between drawings; after a failure midway they are simply dropped.
+            stack.Clear();
+            layers.Clear();
+            throw;
+        }
+    }
+
+    // Whether a shape's box, mapped to pixels, reaches into the band (and across the viewBox's columns).
+    bool Reaches(SvgDrawItem item, Matrix3x2 view)
+    {
+        var m = item.transform * view;
+        var a = Vector2.Transform(item.min, m);
+        var b = Vector2.Transform(item.max, m);
+        var c = Vector2.Transform(new Vector2(item.min.X, item.max.Y), m);
+        var d = Vector2.Transform(new Vector2(item.max.X, item.min.Y), m);
+        float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        return maxY > bandTop && minY < bandBottom && maxX > clipX0 && minX < clipX1;
     }
 
     Layer Push(float opacity, float[] mask)
     {
         int depth = stack.Count;
-        int need = width * height * 4;
+        int need = width * Band * 4;
         if (layers.Count <= depth) layers.Add(new float[need]);
         else if (layers[depth].Length < need) layers[depth] = new float[need];
         var layer = new Layer { pixels = layers[depth], dirty = Box.Empty, opacity = opacity, mask = mask };
@@ -144,7 +177,7 @@ internal sealed class SvgRenderer
         var dst = MemoryMarshal.Cast<float, Vector4>(under.pixels.AsSpan());
         for (int y = d.y0; y < d.y1; y++)
         {
-            int i = y * width;
+            int i = (y - bandTop) * width;
             for (int x = d.x0; x < d.x1; x++)
             {
                 var s = src[i + x];
@@ -158,10 +191,10 @@ internal sealed class SvgRenderer
         under.dirty.Add(d.x0, d.y0, d.x1, d.y1);
     }
 
+    // Unpremultiplies the band's pixels into the picture's rows and clears them for the next band.
     void Finish(Layer top, float fx0, float fx1, float fy0, float fy1, Span<byte> into)
     {
         stack.Clear();
-        into[..(width * height * 4)].Clear();
         var d = top.dirty;
         if (d.IsEmpty) return;
         var px = MemoryMarshal.Cast<float, Vector4>(top.pixels.AsSpan());
@@ -172,7 +205,7 @@ internal sealed class SvgRenderer
             ky = ky >= 1 ? 1 : ky <= 0 ? 0 : ky;
             for (int x = d.x0; x < d.x1; x++)
             {
-                int i = y * width + x;
+                int i = (y - bandTop) * width + x;
                 var c = px[i];
                 if (c.W == 0) continue;
                 px[i] = default;
@@ -183,7 +216,7 @@ internal sealed class SvgRenderer
                 if (alpha == 0) continue;
                 // Once, here: straight colour is the premultiplied colour over its alpha.
                 float inv = 255f / c.W;
-                int o = i * 4;
+                int o = (y * width + x) * 4;
                 into[o] = (byte)Math.Min(255, (int)(c.X * inv + 0.5f));
                 into[o + 1] = (byte)Math.Min(255, (int)(c.Y * inv + 0.5f));
                 into[o + 2] = (byte)Math.Min(255, (int)(c.Z * inv + 0.5f));
@@ -260,7 +293,7 @@ internal sealed class SvgRenderer
     {
         if (!(maxX > minX) && !(maxY > minY)) return false;
         int x0 = (int)Math.Clamp(MathF.Floor(minX), clipX0, clipX1), x1 = (int)Math.Clamp(MathF.Ceiling(maxX), clipX0, clipX1);
-        int y0 = (int)Math.Clamp(MathF.Floor(minY), clipY0, clipY1), y1 = (int)Math.Clamp(MathF.Ceiling(maxY), clipY0, clipY1);
+        int y0 = (int)Math.Clamp(MathF.Floor(minY), bandTop, bandBottom), y1 = (int)Math.Clamp(MathF.Ceiling(maxY), bandTop, bandBottom);
         if (x1 <= x0 || y1 <= y0) return false;
         coverage.Begin(x0, y0, x1, y1);
         return true;
@@ -288,7 +321,7 @@ internal sealed class SvgRenderer
         {
             if (!coverage.Row(y, cov, evenOdd)) continue;
             int py = top + y;
-            int line = py * width + left;
+            int line = (py - bandTop) * width + left;
             int first = -1, last = -1;
             for (int x = 0; x < w; x++)
             {
@@ -320,10 +353,10 @@ internal sealed class SvgRenderer
         if (rowMin <= rowMax) into.dirty.Add(colMin, rowMin, colMax + 1, rowMax + 1);
     }
 
-    // The union of a clip path's shapes as coverage over the whole picture.
+    // The union of a clip path's shapes as coverage over the band.
     float[] Mask(SvgClip clip, Matrix3x2 view)
     {
-        var mask = new float[width * height];
+        var mask = new float[width * Band];
         if (row.Length < width) row = new float[Math.Max(width, row.Length * 2)];
         foreach (var (path, transform, evenOdd) in clip.shapes)
         {
@@ -336,7 +369,7 @@ internal sealed class SvgRenderer
             for (int y = 0; y < coverage.Height; y++)
             {
                 if (!coverage.Row(y, cov, evenOdd)) continue;
-                int line = (top + y) * width + left;
+                int line = (top + y - bandTop) * width + left;
                 for (int x = 0; x < w; x++)
                 {
                     float c = cov[x];

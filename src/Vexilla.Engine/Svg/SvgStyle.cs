@@ -120,7 +120,13 @@ internal sealed class SvgStyle
             sum += list[i];
         }
         if (sum <= 0) return true;
-        dashes = list.Length % 2 == 0 ? list : list.Concat(list).ToArray();
+        if (list.Length % 2 == 0) dashes = list;
+        else
+        {
+            dashes = new float[list.Length * 2];
+            list.CopyTo(dashes, 0);
+            list.CopyTo(dashes, list.Length);
+        }
         return true;
     }
 }

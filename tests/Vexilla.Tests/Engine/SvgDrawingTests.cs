@@ -182,6 +182,21 @@ public sealed class SvgDrawingTests : IDisposable
         var px = SvgRasterizer.RasterizeUnguarded("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\"><defs><linearGradient id=\"a\" href=\"#b\"/>"
             + "<linearGradient id=\"b\" href=\"#a\"/></defs><rect width=\"10\" height=\"10\" fill=\"url(#a)\"/><rect width=\"1\" height=\"1\" fill=\"#fff\"/></svg>", 10, 10);
         Assert.Equal((255, 255, 255, 255), Px(px, 10, 0, 0));
+        // Nesting deeper than any drawing needs is not followed (and the stack is not run out).
+        Assert.Equal(0, Px(px, 10, 5, 5).a);
+    }
+
+    [Fact]
+    public void A_use_of_its_own_group_and_nesting_past_any_sense_end_even_past_the_guard()
+    {
+        var looped = SvgRasterizer.RasterizeUnguarded("<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\">"
+            + "<g id=\"a\"><rect width=\"5\" height=\"10\"/><use href=\"#a\" x=\"5\"/></g></svg>", 10, 10);
+        // The group is drawn, and once more through the use; the use inside that copy is not followed again.
+        Assert.Equal((0, 0, 0, 255), Px(looped, 10, 2, 5));
+        Assert.Equal((0, 0, 0, 255), Px(looped, 10, 7, 5));
+        string deep = string.Concat(Enumerable.Repeat("<g>", 5000)) + "<rect width=\"10\" height=\"10\"/>" + string.Concat(Enumerable.Repeat("</g>", 5000));
+        var px = SvgRasterizer.RasterizeUnguarded($"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\">{deep}</svg>", 10, 10);
+        // Nesting deeper than any drawing needs is not followed (and the stack is not run out).
         Assert.Equal(0, Px(px, 10, 5, 5).a);
     }
 

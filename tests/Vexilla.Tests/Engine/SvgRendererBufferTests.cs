@@ -41,14 +41,14 @@ public sealed class SvgRendererBufferTests
         long held = r.HeldBytes;
         var again = Draw(r, p, width, height);
 
-        Assert.InRange(held, (long)width * height * 16, SvgRenderer.KeptBytes);
+        Assert.InRange(held, (long)width * 16, SvgRenderer.KeptBytes);
         Assert.Equal(held, r.HeldBytes);
         Assert.Equal((255, 0, 0, 255), (again[0], again[1], again[2], again[3]));
     }
 
     [Theory]
-    [InlineData(Plain, "0 0 20 40", 512, 1024)]  // taller than wide, at the game's width
-    [InlineData(Grouped, "0 0 20 20", 700, 700)] // two layers deep at a large size
+    [InlineData(Plain, "0 0 30 20", 6000, 4000)]   // far wider than any window
+    [InlineData(Grouped, "0 0 30 20", 3000, 2000)] // two layers deep, wider than a large window
     public void A_larger_drawing_lets_the_excess_go_and_draws_the_same(string body, string viewBox, int width, int height)
     {
         var big = new SvgRenderer();

@@ -34,6 +34,44 @@ public static class SkiaReference
 
     /// <summary>A file's whole picture, or one top-level layer group alone (null for the whole), at an exact size.</summary>
     public static byte[] Rasterize(string file, string layerId, int width, int height)
+        => RasterizeText(Text(file, layerId), width, height, file);
+
+    /// <summary>
+    /// The same picture drawn <paramref name="factor"/> times larger each way and averaged down: what a
+    /// rasteriser with another way of measuring coverage (samples, not areas) draws, for holding a comparison to
+    /// what anti-aliasing alone may change.
+    /// </summary>
+    public static byte[] RasterizeSupersampled(string file, string layerId, int width, int height, int factor)
+    {
+        var big = RasterizeText(Text(file, layerId), width * factor, height * factor, file);
+        var rgba = new byte[width * height * 4];
+        int bigWidth = width * factor, samples = factor * factor;
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                long r = 0, g = 0, b = 0, a = 0;
+                for (int sy = 0; sy < factor; sy++)
+                    for (int sx = 0; sx < factor; sx++)
+                    {
+                        int i = ((y * factor + sy) * bigWidth + x * factor + sx) * 4;
+                        int alpha = big[i + 3];
+                        r += big[i] * alpha;
+                        g += big[i + 1] * alpha;
+                        b += big[i + 2] * alpha;
+                        a += alpha;
+                    }
+                int o = (y * width + x) * 4;
+                if (a == 0) continue;
+                rgba[o] = (byte)((r + a / 2) / a);
+                rgba[o + 1] = (byte)((g + a / 2) / a);
+                rgba[o + 2] = (byte)((b + a / 2) / a);
+                rgba[o + 3] = (byte)((a + samples / 2) / samples);
+            }
+        return rgba;
+    }
+
+    // The file's text as the reference draws it: the one layer alone, the root sized from the viewBox.
+    static string Text(string file, string layerId)
     {
         var doc = Load(File.ReadAllBytes(file), file);
         if (layerId != null)
@@ -50,7 +88,7 @@ public static class SkiaReference
         var (_, _, w, h) = ViewBox(doc.Root);
         doc.Root.SetAttributeValue("width", w.ToString(CultureInfo.InvariantCulture));
         doc.Root.SetAttributeValue("height", h.ToString(CultureInfo.InvariantCulture));
-        return RasterizeText(doc.ToString(SaveOptions.DisableFormatting), width, height, file);
+        return doc.ToString(SaveOptions.DisableFormatting);
     }
 
     /// <summary>SVG text drawn as it stands, the root's size stretched over the pixel rectangle.</summary>
@@ -93,8 +131,8 @@ public static class SkiaReference
 
     static XDocument Load(byte[] bytes, string file)
     {
-        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
-        using var reader = XmlReader.Create(new MemoryStream(bytes, false), settings);
+        // Read as the game reads its art, so both drawings start from the same document.
+        using var reader = XmlReader.Create(new MemoryStream(bytes, false), SvgGuard.ReaderSettings());
         var doc = XDocument.Load(reader);
         if (doc.Root == null || doc.Root.Name.LocalName != "svg") throw new InvalidDataException($"{file} is not an SVG file.");
         return doc;
