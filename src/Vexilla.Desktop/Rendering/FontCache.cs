@@ -126,6 +126,12 @@ sealed unsafe class FontCache : IDisposable
         fixed (byte* name = System.Text.Encoding.UTF8.GetBytes(path + "\0"))
             file = Raylib.LoadFileData((sbyte*)name, &size);
         if (file == null) return false;
+        if (!FontFileCheck.Sound(new ReadOnlySpan<byte>(file, size)))
+        {
+            // As when raylib itself cannot read it: the caller falls back to the built-in font.
+            Raylib.UnloadFileData(file);
+            return false;
+        }
         try
         {
             // Raylib warns of every tall accented capital it bakes (Ĵ and the like reach above the em box); the
