@@ -21,10 +21,13 @@ sealed unsafe class FontCache : IDisposable
     readonly Dictionary<int, Entry> fonts = new();
     static readonly ImmutableArray<int> Codepoints = [.. MakeCodepoints()];
 
-    public FontCache()
+    public FontCache() : this(FontLocator.Find(true), FontLocator.Find(false)) { }
+
+    /// <summary>A cache baking from these files; with none, every size is raylib's built-in font (tests).</summary>
+    internal FontCache(string boldPath, string regularPath)
     {
-        boldPath = FontLocator.Find(true);
-        regularPath = FontLocator.Find(false) ?? boldPath;
+        this.boldPath = boldPath;
+        this.regularPath = regularPath ?? boldPath;
         if (boldPath == null) Vexilla.Engine.PlatformLog.Warning("no sans-serif font found; labels use raylib's built-in font");
     }
 
@@ -152,6 +155,25 @@ sealed unsafe class FontCache : IDisposable
             Raylib.MemFree(recs);
         }
     }
+
+    /// <summary>
+    /// Lets go of the fonts not drawn for more than <paramref name="unusedFrames"/> frames. In software GL every
+    /// atlas lives in the process, and one made for a screen that has gone (the loading screen's title, 4 MB at a
+    /// phone's size) would otherwise stay for the whole run; a size drawn again is baked again.
+    /// </summary>
+    public void Evict(long frame, long unusedFrames)
+    {
+        // Removing while enumerating is allowed for a dictionary, so letting go allocates nothing.
+        foreach (var kv in fonts)
+        {
+            if (frame - kv.Value.lastUsed <= unusedFrames) continue;
+            Unload(kv.Value.font);
+            fonts.Remove(kv.Key);
+        }
+    }
+
+    /// <summary>Whether a style and size is baked and kept, for tests.</summary>
+    internal bool Holds(bool bold, int px) => fonts.ContainsKey(bold ? px : -px);
 
     void EvictOldest()
     {
