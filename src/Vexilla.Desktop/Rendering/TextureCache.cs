@@ -32,7 +32,7 @@ sealed class TextureCache : IDisposable
         {
             int w = texture.width, h = texture.height;
             var pixels = texture.GetPixels32();
-            // The texture's own pixels stay as made (the game reads them); the bled copy is only for the GPU.
+            // The bled copy is only for the GPU: the texture's own pixels are the straight ones as made.
             var prepared = scratch.Pixels(w * h * 4);
             pixels.AsSpan(0, prepared.Length).CopyTo(prepared);
             Rgba.BleedInPlace(prepared, w, h, scratch.Rows(w));
@@ -43,6 +43,9 @@ sealed class TextureCache : IDisposable
                 e.gpu = Rgba.Upload(prepared, w, h);
             }
             e.version = texture.version;
+            // Under software GL the upload is a second copy in the process; a texture that can be made again
+            // lets its own go and keeps only where it is painted, which the game asks on every tap.
+            texture.ReleaseKeepingCoverage();
         }
         return e.gpu;
     }
