@@ -87,7 +87,8 @@ sealed unsafe class FontCache : IDisposable
     static Font Load(string path, int px)
     {
         if (!Bake(path, px, out var atlas, out var glyphs, out var recs)) return default;
-        var texture = Raylib.LoadTextureFromImage(atlas);
+        var texture = CoverageTexture.Upload(atlas);
+        if (texture.Id == 0) texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
         var font = new Font { BaseSize = px, GlyphCount = Codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
         if (texture.Id == 0)
@@ -174,6 +175,23 @@ sealed unsafe class FontCache : IDisposable
 
     /// <summary>Whether a style and size is baked and kept, for tests.</summary>
     internal bool Holds(bool bold, int px) => fonts.ContainsKey(bold ? px : -px);
+
+    /// <summary>The atlas baked at a size, its format and a copy of its texels, with everything native let go: for tests.</summary>
+    internal static (PixelFormat format, byte[] texels)? Texels(string path, int px)
+    {
+        if (!Bake(path, px, out var atlas, out var glyphs, out var recs)) return null;
+        try
+        {
+            int bytes = atlas.Format == PixelFormat.UncompressedGrayAlpha ? 2 : atlas.Format == PixelFormat.UncompressedGrayscale ? 1 : 4;
+            return (atlas.Format, new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * bytes).ToArray());
+        }
+        finally
+        {
+            Raylib.UnloadImage(atlas);
+            Raylib.UnloadFontData(glyphs, Codepoints.Length);
+            Raylib.MemFree(recs);
+        }
+    }
 
     void EvictOldest()
     {
