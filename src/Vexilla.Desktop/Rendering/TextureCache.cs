@@ -12,6 +12,9 @@ sealed class TextureCache : IDisposable
         public long lastUsed;
     }
 
+    /// <summary>The size from which an uploaded texture that can be made again drops its own pixels.</summary>
+    public const long ReleasedFromBytes = 256 * 1024;
+
     readonly Dictionary<Vexilla.Engine.Texture2D, Entry> entries = new();
     readonly UploadScratch scratch;
 
@@ -43,9 +46,11 @@ sealed class TextureCache : IDisposable
                 e.gpu = Rgba.Upload(prepared, w, h);
             }
             e.version = texture.version;
-            // Under software GL the upload is a second copy in the process; a texture that can be made again
-            // lets its own go and keeps only where it is painted, which the game asks on every tap.
-            texture.ReleaseKeepingCoverage();
+            // Under software GL the upload is a second copy in the process; a big texture that can be made again
+            // (a flag layer, a backdrop) lets its own go and keeps only where it is painted, which the game asks on
+            // every tap. Small ones (the strip's 128 px flags) come and go from the screen all the time, and making
+            // them again each time they come back would cost more than the few kilobytes they hold.
+            if ((long)w * h * 4 >= ReleasedFromBytes) texture.ReleaseKeepingCoverage();
         }
         return e.gpu;
     }
