@@ -5,8 +5,8 @@ namespace Vexilla.Engine;
 
 /// <summary>
 /// Reads an 8-bit RGBA or RGB PNG (not interlaced) as straight RGBA, with the runtime's own inflater: for the few
-/// pictures that must show before the vector library has started (the loading screen's), which would otherwise
-/// wait most of a second for it.
+/// pictures that must show before any SVG has been read and drawn (the loading screen's), and to check what
+/// <see cref="PngWriter"/> wrote.
 /// </summary>
 public static class PngReader
 {
@@ -22,9 +22,12 @@ public static class PngReader
         return (BinaryPrimitives.ReadInt32BigEndian(head[16..]), BinaryPrimitives.ReadInt32BigEndian(head[20..]));
     }
 
-    public static byte[] Read(string path, out int width, out int height)
+    public static byte[] Read(string path, out int width, out int height) => Decode(File.ReadAllBytes(path), path, out width, out height);
+
+    /// <summary>A PNG already in memory; <paramref name="path"/> names it in errors.</summary>
+    public static byte[] Decode(byte[] png, string path, out int width, out int height)
     {
-        var png = File.ReadAllBytes(path);
+        ArgumentNullException.ThrowIfNull(png);
         if (png.Length < 8 || !png.AsSpan(0, 8).SequenceEqual(Signature)) throw new InvalidDataException($"{path}: not a PNG");
         width = height = 0;
         int channels = 0;

@@ -1,8 +1,4 @@
-using System.Globalization;
 using System.Xml;
-using System.Xml.Linq;
-using SkiaSharp;
-using Svg.Skia;
 
 namespace Vexilla.Engine;
 
@@ -18,26 +14,27 @@ public sealed record SvgFileInfo(float viewBoxX, float viewBoxY, float viewBoxWi
 
 /// <summary>
 /// Turns SVG art into straight RGBA bytes (row 0 at the top) at an exact pixel size, with no window: the whole
-/// picture, or one top-level layer group alone over transparency. Parsed files and recorded pictures are kept,
-/// so drawing a layer again at another size costs only the rasterising. The only engine file that knows Skia.
+/// picture, or one top-level layer group alone over transparency. A file is checked by <see cref="SvgGuard"/>,
+/// parsed and worked out into draw items once; those are kept, so drawing a layer again at another size costs
+/// only the rasterising (<see cref="SvgRenderer"/>).
 /// </summary>
 public static class SvgRasterizer
 {
     [ProcessWide("a lock over the caches below")]
     static readonly object gate = new();
-    [ProcessWide("a parsed file, by its full path")]
-    static readonly Dictionary<string, XDocument> documents = new();
+    [ProcessWide("a parsed file's draw items, by its full path")]
+    static readonly Dictionary<string, SvgPicture> pictures = new();
     [ProcessWide("what a file's root says, by its full path")]
     static readonly Dictionary<string, SvgFileInfo> infos = new();
     // By the path as asked for: a sliced panel is described every frame it is drawn, and resolving the path
     // (file-system look-ups, new strings) each time would cost more than the drawing. Relative names belong to
     // the run's content folder, so the table is the run's.
     static Dictionary<string, SvgFileInfo> infosByName => Run.Current.svgInfosByName;
-    [ProcessWide("a recorded picture, by full path and layer")]
-    static readonly Dictionary<(string path, string layer), SKPicture> pictures = new();
+    [ProcessWide("the rasteriser and its buffers, used under the lock above")]
+    static readonly SvgRenderer renderer = new();
     [ProcessWide("a rasterised picture, by full path, layer and width")]
     static readonly Dictionary<(string path, string layer, int width), Texture2D> textures = new();
-    [ProcessWide("files with a parsed document or recorded pictures, least recently drawn first, and their estimated bytes")]
+    [ProcessWide("files kept parsed, least recently drawn first, and their estimated bytes")]
     static readonly LinkedList<(string file, long bytes)> parsed = new();
     [ProcessWide("the nodes of the list above, by full path")]
     static readonly Dictionary<string, LinkedListNode<(string file, long bytes)>> parsedNodes = new();
@@ -47,26 +44,10 @@ public static class SvgRasterizer
     static long parsedLimit = DefaultParsedBytes;
 
     /// <summary>
-    /// The default cap on parsed files and recorded pictures kept for drawing again: a few levels' worth, so a
-    /// long session does not keep every flag it has passed.
+    /// The default cap on parsed files kept for drawing again: a few levels' worth, so a long session does not
+    /// keep every flag it has passed.
     /// </summary>
     public const long DefaultParsedBytes = 2L * 1024 * 1024;
-
-    // A parsed document and its recorded pictures take roughly this many times the file's size in memory.
-    const int ParsedBytesPerFileByte = 12;
-    // Every way the drawing library has of fetching something (referenced documents, images, entities, DTDs)
-    // is shut, process-wide: art arrives checked by the guard, and this holds even if a check were missed.
-    static SvgRasterizer()
-    {
-        Svg.SvgDocument.ResolveExternalElements = Svg.ExternalType.None;
-        Svg.SvgDocument.ResolveExternalImages = Svg.ExternalType.None;
-        Svg.SvgDocument.ResolveExternalXmlEntites = Svg.ExternalType.None;
-        Svg.SvgDocument.DisableDtdProcessing = true;
-    }
-
-    [ProcessWide("the drawing library's load options with every outside resource shut; never changed")]
-    static readonly Svg.Model.SvgParameters Closed = new(null, null, null,
-        new Svg.SvgDocumentLoadOptions { ExternalResources = Svg.SvgExternalResourcePolicy.Disabled });
 
     /// <summary>Where content-relative paths are looked up: the run's content folder.</summary>
     public static string ContentRoot => Application.contentPath;
@@ -103,22 +84,10 @@ public static class SvgRasterizer
                 infosByName[path] = known;
                 return known;
             }
-            var root = Document(file).Root;
-            var (x, y, w, h) = ViewBox(root);
-            var layers = new List<SvgLayerInfo>();
-            foreach (var g in root.Elements())
-            {
-                if (g.Name.LocalName != "g") continue;
-                var attrs = new Dictionary<string, string>();
-                foreach (var a in g.Attributes()) attrs[a.Name.LocalName] = a.Value;
-                attrs.TryGetValue("data-sort", out var sortText);
-                int sort = int.TryParse(sortText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : layers.Count + 1;
-                layers.Add(new SvgLayerInfo(attrs.TryGetValue("id", out var id) ? id : "", sort, attrs));
-            }
-            var info = new SvgFileInfo(x, y, w, h, layers);
+            var info = Picture(file).info;
             infos[file] = info;
             infosByName[path] = info;
-            // The document stays for drawing, under the same cap as those drawn.
+            // The parsed picture stays for drawing, under the same cap as those drawn.
             Used(file);
             return info;
         }
@@ -160,7 +129,10 @@ public static class SvgRasterizer
         var file = Resolve(path);
         lock (gate)
         {
-            Draw(Picture(file, layerId), width, height, x, y, w, h, into);
+            var picture = Picture(file);
+            if (layerId != null && !picture.HasLayer(layerId))
+                throw new ArgumentException($"{file} has no top-level layer \"{layerId}\".", nameof(layerId));
+            renderer.Draw(picture, layerId, width, height, x, y, w, h, into);
             Used(file);
             draws++;
         }
@@ -175,17 +147,17 @@ public static class SvgRasterizer
         get { lock (gate) return draws; }
     }
 
-    /// <summary>Estimated bytes of the parsed files and recorded pictures kept for drawing again.</summary>
+    /// <summary>Estimated bytes of the parsed files kept for drawing again.</summary>
     public static long ParsedBytes
     {
         get { lock (gate) return parsedBytes; }
     }
 
-    /// <summary>Whether a file's parsed document is kept.</summary>
+    /// <summary>Whether a file's parsed picture is kept.</summary>
     public static bool IsParsed(string path)
     {
         var file = Resolve(path);
-        lock (gate) return documents.ContainsKey(file);
+        lock (gate) return pictures.ContainsKey(file);
     }
 
     /// <summary>How many files are kept parsed.</summary>
@@ -210,7 +182,7 @@ public static class SvgRasterizer
     }
 
     /// <summary>
-    /// Forgets the parsed document and recorded pictures of one file (a level no longer on screen); what it says
+    /// Forgets the parsed picture of one file (a level no longer on screen); what it says
     /// (viewBox, layers) is kept, being small. Drawing it again parses it again.
     /// </summary>
     public static void Forget(string path)
@@ -229,20 +201,13 @@ public static class SvgRasterizer
             parsed.Remove(node);
             parsed.AddLast(node);
         }
-        else if (documents.ContainsKey(file))
+        else if (pictures.TryGetValue(file, out var picture))
         {
-            long bytes = Math.Max(1, SourceLength(file)) * ParsedBytesPerFileByte;
+            long bytes = picture.Bytes;
             parsedNodes[file] = parsed.AddLast((file, bytes));
             parsedBytes += bytes;
         }
         TrimParsed(file);
-    }
-
-    static long SourceLength(string file)
-    {
-        try { return new FileInfo(file).Length; }
-        catch (IOException) { return 0; }
-        catch (UnauthorizedAccessException) { return 0; }
     }
 
     static void TrimParsed(string keep)
@@ -253,57 +218,28 @@ public static class SvgRasterizer
 
     static void ForgetFile(string file)
     {
-        documents.Remove(file);
+        pictures.Remove(file);
         if (parsedNodes.Remove(file, out var node))
         {
             parsed.Remove(node);
             parsedBytes -= node.Value.bytes;
         }
-        List<(string, string)> drop = null;
-        foreach (var key in pictures.Keys)
-            if (key.path == file) (drop ??= new()).Add(key);
-        if (drop == null) return;
-        foreach (var key in drop)
-        {
-            pictures[key].Dispose();
-            pictures.Remove(key);
-        }
     }
 
     /// <summary>
-    /// Draws SVG text straight through the drawing library with its loaders shut but without the guard: for
-    /// tests that the library itself fetches nothing. Everything else goes through <see cref="Rasterize(string, int, int)"/>.
+    /// Draws SVG text without the guard (the reader still refuses DTDs and resolves nothing): for tests that the
+    /// drawing itself fetches nothing. Everything else goes through <see cref="Rasterize(string, int, int)"/>.
     /// </summary>
     internal static byte[] RasterizeUnguarded(string svgText, int width, int height)
     {
-        lock (gate)
-        {
-            using var picture = LoadClosed(svgText, "the text");
-            var rgba = new byte[width * height * 4];
-            Draw(picture, width, height, 0f, 0f, 1f, 1f, rgba);
-            return rgba;
-        }
-    }
-
-    static unsafe void Draw(SKPicture picture, int width, int height, float x, float y, float w, float h, Span<byte> rgba)
-    {
-        var cull = picture.CullRect;
-        var premul = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var surface = SKSurface.Create(premul) ?? throw new InvalidOperationException("Skia could not make a raster surface.");
-        var canvas = surface.Canvas;
-        canvas.Clear(SKColors.Transparent);
-        if (cull.Width > 0 && cull.Height > 0)
-        {
-            canvas.Scale(width / (cull.Width * w), height / (cull.Height * h));
-            canvas.Translate(-(cull.Left + x * cull.Width), -(cull.Top + y * cull.Height));
-        }
-        canvas.DrawPicture(picture);
-        canvas.Flush();
-        // Reading back as unpremultiplied lets Skia do the division once, exactly.
-        var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        fixed (byte* p = rgba)
-            if (!surface.ReadPixels(straight, (IntPtr)p, width * 4, 0, 0))
-                throw new InvalidOperationException("Skia could not read the picture back.");
+        SvgNode root;
+        using (var text = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(svgText), false))
+            root = SvgReader.Read(text);
+        if (root == null || root.name != "svg") throw new InvalidDataException("The text is not an SVG file.");
+        var picture = SvgCompiler.Compile(root);
+        var rgba = new byte[width * height * 4];
+        lock (gate) renderer.Draw(picture, null, width, height, 0f, 0f, 1f, 1f, rgba);
+        return rgba;
     }
 
     /// <summary>
@@ -331,9 +267,7 @@ public static class SvgRasterizer
     {
         lock (gate)
         {
-            foreach (var p in pictures.Values) p.Dispose();
             pictures.Clear();
-            documents.Clear();
             infos.Clear();
             infosByName.Clear();
             textures.Clear();
@@ -343,18 +277,18 @@ public static class SvgRasterizer
         }
     }
 
-    static XDocument Document(string file)
+    static SvgPicture Picture(string file)
     {
-        if (documents.TryGetValue(file, out var doc)) return doc;
+        if (pictures.TryGetValue(file, out var picture)) return picture;
         if (!File.Exists(file)) throw new FileNotFoundException($"No SVG at {file}.", file);
         var length = new FileInfo(file).Length;
         if (length > SvgGuard.MaxCharacters * 4) throw new InvalidDataException($"{file}: the file is larger than {SvgGuard.MaxCharacters:N0} characters");
         var bytes = File.ReadAllBytes(file);
+        SvgNode root;
         try
         {
             SvgGuard.Check(new MemoryStream(bytes, false));
-            using var reader = XmlReader.Create(new MemoryStream(bytes, false), SvgGuard.ReaderSettings());
-            doc = XDocument.Load(reader);
+            root = SvgReader.Read(new MemoryStream(bytes, false));
         }
         catch (SvgRefusedException e)
         {
@@ -364,71 +298,9 @@ public static class SvgRasterizer
         {
             throw new InvalidDataException($"{file}: {SvgGuard.Refused(e).Message}", e);
         }
-        if (doc.Root == null || doc.Root.Name.LocalName != "svg") throw new InvalidDataException($"{file} is not an SVG file.");
-        documents[file] = doc;
-        return doc;
-    }
-
-    static SKPicture Picture(string file, string layerId)
-    {
-        var key = (file, layerId ?? "");
-        if (pictures.TryGetValue(key, out var pic)) return pic;
-        var source = Document(file);
-        var doc = new XDocument(source);
-        if (layerId != null)
-        {
-            bool found = false;
-            foreach (var g in doc.Root.Elements().Where(e => e.Name.LocalName == "g").ToList())
-            {
-                if ((string)g.Attribute("id") == layerId) found = true;
-                else g.Remove();
-            }
-            if (!found) throw new ArgumentException($"{file} has no top-level layer \"{layerId}\".", nameof(layerId));
-        }
-        // A root without a size gets the viewBox's, so the picture's bounds are the viewBox.
-        var (_, _, w, h) = ViewBox(doc.Root);
-        doc.Root.SetAttributeValue("width", w.ToString(CultureInfo.InvariantCulture));
-        doc.Root.SetAttributeValue("height", h.ToString(CultureInfo.InvariantCulture));
-        pic = LoadClosed(doc.ToString(SaveOptions.DisableFormatting), file);
-        pictures[key] = pic;
-        return pic;
-    }
-
-    static SKPicture LoadClosed(string svgText, string file)
-    {
-        var svg = new SKSvg();
-        svg.Settings.EnableJavaScript = false;
-        svg.Settings.EnableExternalJavaScript = false;
-        // A missing picture is simply absent, not drawn as a broken-image sign in the middle of a flag.
-        svg.Settings.EnableBrokenImagePlaceholders = false;
-        using (var text = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(svgText), false))
-            svg.Load(text, Closed);
-        return svg.Picture ?? throw new InvalidDataException($"{file} could not be drawn.");
-    }
-
-    static (float x, float y, float w, float h) ViewBox(XElement root)
-    {
-        var vb = (string)root.Attribute("viewBox");
-        if (vb != null)
-        {
-            var parts = vb.Split(new[] { ' ', ',', '\t', '\n', '\r' }, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length == 4
-                && float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
-                && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
-                && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var w)
-                && float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var h)
-                && w > 0 && h > 0)
-                return (x, y, w, h);
-        }
-        float rw = Length((string)root.Attribute("width")), rh = Length((string)root.Attribute("height"));
-        return (0, 0, rw > 0 ? rw : 100, rh > 0 ? rh : 100);
-    }
-
-    static float Length(string s)
-    {
-        if (string.IsNullOrEmpty(s)) return 0;
-        s = s.Trim();
-        if (s.EndsWith("px", StringComparison.Ordinal)) s = s[..^2];
-        return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
+        if (root == null || root.name != "svg") throw new InvalidDataException($"{file} is not an SVG file.");
+        picture = SvgCompiler.Compile(root);
+        pictures[file] = picture;
+        return picture;
     }
 }

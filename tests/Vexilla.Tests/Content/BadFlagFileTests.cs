@@ -126,8 +126,9 @@ public sealed class BadFlagFileTests : IDisposable
         Assert.True(trap.connections == 0, $"{name}: a connection reached the listener");
     }
 
-    // What the drawing library would fetch by itself, given art past the check: with its loaders shut it opens no
-    // connection and draws nothing from another file (the files of our own are red; nothing red may show).
+    // What the rasteriser would fetch by itself, given art past the check: it has no loader of any kind (a
+    // reference resolves inside the document or not at all, pictures are not drawn), so it opens no connection and
+    // draws nothing from another file (the files of our own are red; nothing red may show).
     public static TheoryData<string> Reaching => new()
     {
         "<use href=\"{http}a.svg#x\"/>",
@@ -151,6 +152,19 @@ public sealed class BadFlagFileTests : IDisposable
         var px = SvgRasterizer.RasterizeUnguarded(svg, 9, 9);
         Assert.Equal(0, trap.connections);
         Assert.DoesNotContain(Enumerable.Range(0, 81), i => px[i * 4] > 200 && px[i * 4 + 1] < 50 && px[i * 4 + 3] > 0);
+    }
+
+    // The check above is only worth something if red drawn by reference would show: the same red square, defined in
+    // the text itself, does.
+    [Theory]
+    [InlineData("<defs><rect id=\"x\" width=\"9\" height=\"9\" fill=\"#ff0000\"/></defs><use href=\"#x\"/>")]
+    [InlineData("<defs><rect id=\"x\" width=\"9\" height=\"9\" fill=\"#ff0000\"/></defs><use xlink:href=\"#x\"/>")]
+    public void Red_from_the_text_itself_shows(string body)
+    {
+        string svg = "<svg xmlns=\"http://www.w3.org/2000/svg\" xmlns:xlink=\"http://www.w3.org/1999/xlink\" width=\"9\" height=\"9\" viewBox=\"0 0 9 9\">"
+                   + body + "</svg>";
+        var px = SvgRasterizer.RasterizeUnguarded(svg, 9, 9);
+        Assert.All(Enumerable.Range(0, 81), i => Assert.True(px[i * 4] > 200 && px[i * 4 + 1] < 50 && px[i * 4 + 3] > 0, $"pixel {i}"));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Vexilla.Engine;
 using Vexilla.Game;
+using Vexilla.Tests.Support;
 using Xunit;
 
 namespace Vexilla.Tests.Content;
@@ -32,7 +33,7 @@ public sealed class RasterArtTests
     {
         var (_, png, w, h) = RasterArt.Pictures[picture];
         string file = Path.Combine(ShippedContent.Dir, png);
-        var expected = PngWriter.Decode(File.ReadAllBytes(file), out int ew, out int eh);
+        var expected = SkiaReference.DecodePng(File.ReadAllBytes(file), out int ew, out int eh);
         var read = PngReader.Read(file, out int rw, out int rh);
         Assert.Equal((w, h), (rw, rh));
         Assert.Equal((ew, eh), (rw, rh));
