@@ -128,13 +128,28 @@ public static class ProgramHost
                 // opening the window is most of the wait for the first frame. Nothing else touches the scene
                 // until the build is joined below.
                 FontLocator.Prefetch();
-                building = Task.Run(() => build());
+                // The scene is built for the window's expected size, and the first frame's pictures are read and its
+                // labels' fonts baked ahead for it, all on workers; the first frame makes whatever the window's real
+                // size asks for otherwise.
+                var saved = WindowSettings.Load(dataDir);
+                var (expectedWidth, expectedHeight) = WindowFrontEnd.SizeFor(saved, o.windowWidth, o.windowHeight);
+                Screen.SetSize(expectedWidth, expectedHeight);
+                RaylibLog.Install();
+                List<LabelPlan> labels = null;
+                building = Task.Run(() =>
+                {
+                    var made = build();
+                    labels = FirstFrameAhead.Prepare();
+                    return made;
+                });
+                var fontsAhead = building.ContinueWith(b => b.IsCompletedSuccessfully ? FirstFrameAhead.Bake(labels, FontLocator.Find(true), FontLocator.Find(false)) : null, TaskScheduler.Default);
                 FirstFrameWarmUp();
-                var w = WindowFrontEnd.Open(dataDir, o.windowWidth, o.windowHeight, o.bench ? o.fps : 60, o.msaa, out var error);
+                var w = WindowFrontEnd.Open(dataDir, saved, o.windowWidth, o.windowHeight, o.bench ? o.fps : 60, o.msaa, fontsAhead, out var error);
                 if (w == null)
                 {
                     try { building.Wait(); }
                     catch (AggregateException) { }
+                    fontsAhead.ContinueWith(f => f.Result?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
                     stderr.WriteLine($"vexilla: {error}");
                     return NoWindow;
                 }

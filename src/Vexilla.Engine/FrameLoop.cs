@@ -21,26 +21,30 @@ namespace Vexilla.Engine;
 /// |12 | destroy   | objects destroyed during the frame are removed                             |
 ///
 /// Hooks on creation and on enable run at once when an object is created or activated (outside a build scope).
+/// A phase with nothing to do (no load, no input, no routine, no tween...) is passed over without being called:
+/// between two paced frames the processor's caches have gone cold, so every function entered costs a frame more
+/// than the little it does.
 /// </summary>
 public static class FrameLoop
 {
     /// <summary>Runs one frame that follows <paramref name="realDeltaTicks"/> of real time.</summary>
     public static void Step(long realDeltaTicks)
     {
+        var run = Run.Current;
         Time.Advance(realDeltaTicks);
-        SceneManager.Step();
+        if (run.sceneLoads.Count != 0) SceneManager.Step();
         Canvas.LayoutAll();
-        Input.Dispatch();
-        World.RunStarts();
+        if (run.pointers.Count != 0 || run.keys.Count != 0) Input.Dispatch();
+        if (run.startQueue.Count != 0) World.RunStarts();
         World.RunUpdates();
-        Deferred.RunDue();
-        Coroutines.Resume();
-        Invokes.Resolve();
-        TweenEngine.Update();
-        Animators.Step();
-        Simulations.Step();
-        Physics2D.ResolveTriggers();
-        World.FlushDestroys();
+        if (run.deferred.Count != 0) Deferred.RunDue();
+        if (run.routines.Count != 0) Coroutines.Resume();
+        if (run.invokes.Count != 0) Invokes.Resolve();
+        if (run.tweens.Count != 0) TweenEngine.Update();
+        if (run.animators.Count != 0) Animators.Step();
+        if (run.particles.Count != 0 || run.cloths.Count != 0) Simulations.Step();
+        if (run.colliders.Count != 0 || run.touching.Count != 0) Physics2D.ResolveTriggers();
+        if (run.destroyQueue.Count != 0) World.FlushDestroys();
     }
 
     /// <summary>One frame at the fixed 1/60 s step.</summary>

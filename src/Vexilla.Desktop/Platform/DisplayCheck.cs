@@ -9,12 +9,19 @@ namespace Vexilla.Desktop;
 /// </summary>
 public static class DisplayCheck
 {
-    /// <summary>Null when a window can be tried, else why not, as a phrase for "cannot open a window: ...".</summary>
-    public static string WhyNoWindow() => WhyNoWindow(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), DisplayAnswers);
+    /// <summary>
+    /// Null when a window can be tried, else why not, as a phrase for "cannot open a window: ...". The connection
+    /// made to ask is handed back in <paramref name="held"/> (null when none was made), for the caller to close once
+    /// the window has its own: an X server whose last client leaves resets itself (Xvfb does, as does any server
+    /// with no desktop around it), and the window's connection would wait out that reset.
+    /// </summary>
+    public static string WhyNoWindow(out IDisposable held) => WhyNoWindow(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(), Connect, out held);
 
     /// <summary>The same rule with the environment, the platform and the display probe passed in.</summary>
-    public static string WhyNoWindow(Func<string, string> getEnv, bool linux, Func<string, bool> displayAnswers)
+    /// <param name="connect">opens a connection to the display, or returns null when it does not answer</param>
+    public static string WhyNoWindow(Func<string, string> getEnv, bool linux, Func<string, IDisposable> connect, out IDisposable held)
     {
+        held = null;
         if (!linux) return null;
         string display = getEnv("DISPLAY");
         if (string.IsNullOrWhiteSpace(display))
@@ -23,7 +30,8 @@ public static class DisplayCheck
                 : "the window needs X11 and DISPLAY is not set (a Wayland session needs Xwayland); use --headless to run without a window";
         try
         {
-            if (!displayAnswers(display)) return $"the display \"{display}\" does not answer; use --headless to run without a window";
+            held = connect(display);
+            if (held == null) return $"the display \"{display}\" does not answer; use --headless to run without a window";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -32,12 +40,22 @@ public static class DisplayCheck
         return null;
     }
 
-    static bool DisplayAnswers(string display)
+    static IDisposable Connect(string display)
     {
         IntPtr d = XOpenDisplay(display);
-        if (d == IntPtr.Zero) return false;
-        XCloseDisplay(d);
-        return true;
+        return d == IntPtr.Zero ? null : new Connection(d);
+    }
+
+    sealed class Connection(IntPtr display) : IDisposable
+    {
+        IntPtr display = display;
+
+        public void Dispose()
+        {
+            if (display == IntPtr.Zero) return;
+            XCloseDisplay(display);
+            display = IntPtr.Zero;
+        }
     }
 
     [DllImport("libX11.so.6")]

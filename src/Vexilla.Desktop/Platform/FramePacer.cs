@@ -3,10 +3,11 @@ using System.Diagnostics;
 namespace Vexilla.Desktop;
 
 /// <summary>
-/// Holds frames to a rate by sleeping after the frame's work until the next frame is due. It never spins: a
-/// busy wait burns a core for the last millisecond or two of every frame, which on a laptop is battery and on a
-/// shared machine someone else's time. The sleep's coarseness (it may wake up to a millisecond late) does not
-/// drift the rate, because each frame is due a whole period after the one before, not after the late wake-up.
+/// Holds frames to a rate by sleeping after the frame's work until the next frame is due, in one sleep to that
+/// moment. It never spins: a busy wait burns a core for the last millisecond or two of every frame, which on a
+/// laptop is battery and on a shared machine someone else's time. Where the system cannot sleep to a moment, a
+/// sleep of whole milliseconds is used; its coarseness (it may wake up to a millisecond late) does not drift the
+/// rate, because each frame is due a whole period after the one before, not after the late wake-up.
 /// </summary>
 sealed class FramePacer
 {
@@ -24,9 +25,12 @@ sealed class FramePacer
         next += period;
         long left = next - start;
         if (left <= 0) return 0;
-        // Whole milliseconds, rounded up: the frame is never early, and at most a millisecond late.
-        int ms = (int)((left * 1000 + Stopwatch.Frequency - 1) / Stopwatch.Frequency);
-        Thread.Sleep(ms);
+        if (!DeadlineSleep.Until(next))
+        {
+            // Whole milliseconds, rounded up: the frame is never early, and at most a millisecond late.
+            int ms = (int)((left * 1000 + Stopwatch.Frequency - 1) / Stopwatch.Frequency);
+            Thread.Sleep(ms);
+        }
         return Stopwatch.GetTimestamp() - start;
     }
 }

@@ -44,12 +44,12 @@ sealed class WindowFrontEnd : IFrontEnd
         }
     }
 
-    WindowFrontEnd(string dataDir, WindowSettings settings, bool remember, int fps)
+    WindowFrontEnd(string dataDir, WindowSettings settings, bool remember, int fps, Task<BakedFonts> fontsAhead)
     {
         this.dataDir = dataDir;
         this.settings = settings;
         this.remember = remember;
-        renderer = new SceneRenderer();
+        renderer = new SceneRenderer(fontsAhead);
         audio = AudioOutput.Open();
         screenshot = Screenshot;
         // The window's shake is the device: every run's recorded buzz is handed on to it.
@@ -62,17 +62,32 @@ sealed class WindowFrontEnd : IFrontEnd
     public string rendererName { get; private set; } = "";
     public int msaa { get; private set; }
 
+    /// <summary>The size the window is opened at: the one asked for, else the one it had last time.</summary>
+    public static (int width, int height) SizeFor(WindowSettings saved, int? width, int? height)
+        => (Math.Max(MinWidth, width ?? saved.width), Math.Max(MinHeight, height ?? saved.height));
+
+    /// <param name="saved">the window's size and place remembered from last time (<see cref="WindowSettings.Load"/>)</param>
     /// <param name="msaa">0 or 4; null: 4 on a hardware renderer, 0 on a software one</param>
-    public static WindowFrontEnd Open(string dataDir, int? width, int? height, int fps, int? msaa, out string error)
+    /// <param name="fontsAhead">the first frame's fonts being baked on a worker, or null</param>
+    public static WindowFrontEnd Open(string dataDir, WindowSettings saved, int? width, int? height, int fps, int? msaa, Task<BakedFonts> fontsAhead, out string error)
     {
-        var why = DisplayCheck.WhyNoWindow();
-        if (why != null)
+        var why = DisplayCheck.WhyNoWindow(out var probe);
+        // The check's connection is let go only once the window has its own (or has failed to get one).
+        using (probe)
         {
-            error = "cannot open a window: " + why;
-            return null;
+            if (why != null)
+            {
+                error = "cannot open a window: " + why;
+                return null;
+            }
+            return OpenChecked(dataDir, saved, width, height, fps, msaa, fontsAhead, out error);
         }
-        var saved = WindowSettings.Load(dataDir);
-        int w = Math.Max(MinWidth, width ?? saved.width), h = Math.Max(MinHeight, height ?? saved.height);
+    }
+
+    static WindowFrontEnd OpenChecked(string dataDir, WindowSettings saved, int? width, int? height, int fps, int? msaa, Task<BakedFonts> fontsAhead, out string error)
+    {
+        var (w, h) = SizeFor(saved, width, height);
+        RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampling is chosen when the window is made, but only a made window can say what it draws with:
         // without an explicit choice it opens plain, and is made again with 4x samples on a graphics card.
@@ -104,7 +119,7 @@ sealed class WindowFrontEnd : IFrontEnd
         // The last place is used only without an explicit size, and only if it is still on a monitor.
         if (width == null && saved.x is int x && saved.y is int y && OnSomeMonitor(x, y, w, h)) Raylib.SetWindowPosition(x, y);
         error = null;
-        return new WindowFrontEnd(dataDir, new WindowSettings { width = w, height = h, x = saved.x, y = saved.y }, width == null, fps)
+        return new WindowFrontEnd(dataDir, new WindowSettings { width = w, height = h, x = saved.x, y = saved.y }, width == null, fps, fontsAhead)
         {
             rendererName = renderer,
             msaa = samples,

@@ -21,12 +21,27 @@ sealed unsafe class FontCache : IDisposable
     readonly Dictionary<int, Entry> fonts = new();
     static readonly ImmutableArray<int> Codepoints = [.. MakeCodepoints()];
 
-    public FontCache()
+    // Fonts baked on a worker before the window opened, for the first frame's labels; taken when first asked for.
+    Task<BakedFonts> bakingAhead;
+    BakedFonts bakedAhead;
+
+    /// <param name="bakedAhead">the first frame's fonts being baked on a worker, or null</param>
+    public FontCache(Task<BakedFonts> bakedAhead = null)
     {
         boldPath = FontLocator.Find(true);
         regularPath = FontLocator.Find(false) ?? boldPath;
         if (boldPath == null) Vexilla.Engine.PlatformLog.Warning("no sans-serif font found; labels use raylib's built-in font");
+        bakingAhead = bakedAhead;
     }
+
+    /// <summary>How many glyphs every font holds.</summary>
+    public static int GlyphCount => Codepoints.Length;
+
+    /// <summary>The sizes a font is baked at: anything asked for is kept within them.</summary>
+    public static int ClampPx(int px) => Math.Clamp(px, 4, 512);
+
+    /// <summary>One number for a style and size.</summary>
+    public static int Key(bool bold, int px) => bold ? px : -px;
 
     public string BoldPath => boldPath;
 
@@ -43,8 +58,8 @@ sealed unsafe class FontCache : IDisposable
     /// <summary>The font for a style at a pixel size.</summary>
     public Font Get(bool bold, int px, long frame)
     {
-        px = Math.Clamp(px, 4, 512);
-        int key = bold ? px : -px;
+        px = ClampPx(px);
+        int key = Key(bold, px);
         if (fonts.TryGetValue(key, out var e))
         {
             e.lastUsed = frame;
@@ -56,11 +71,10 @@ sealed unsafe class FontCache : IDisposable
         if (path == null) f = Raylib.GetFontDefault();
         else
         {
-            // Raylib warns of every tall accented capital it bakes (Ĵ and the like reach above the em box); the
-            // glyph is kept whole, so the note is noise. A font that fails still shows as a default font below.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            f = Load(path, px);
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            // Baked ahead if the first frame asks for the size it was expected to; baked now otherwise (the window
+            // came up at another size, or the bake ahead failed). A font that fails shows as a default font.
+            var ahead = BakedAhead();
+            f = ahead != null && ahead.TryTake(bold, px, path, out var atlas, out var baked) ? Upload(px, atlas, baked.Glyphs, baked.Recs) : Load(path, px);
             if (f.Texture.Id == 0) f = Raylib.GetFontDefault();
             else Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         }
@@ -82,8 +96,11 @@ sealed unsafe class FontCache : IDisposable
     /// atlas (for drawing text into images, which the game never does) is not kept.
     /// </summary>
     static Font Load(string path, int px)
+        => Bake(path, px, out var atlas, out var glyphs, out var recs) ? Upload(px, atlas, glyphs, recs) : default;
+
+    /// <summary>The GPU half: uploads a baked atlas and lets the image go; the font owns the glyph arrays.</summary>
+    static Font Upload(int px, Image atlas, GlyphInfo* glyphs, Rectangle* recs)
     {
-        if (!Bake(path, px, out var atlas, out var glyphs, out var recs)) return default;
         var texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
         var font = new Font { BaseSize = px, GlyphCount = Codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
@@ -111,6 +128,9 @@ sealed unsafe class FontCache : IDisposable
         if (file == null) return false;
         try
         {
+            // Raylib warns of every tall accented capital it bakes (Ĵ and the like reach above the em box); the
+            // glyph is kept whole, so the note is noise. Hushed for this thread only: bakes also run on a worker.
+            using var hush = RaylibLog.HushWarnings();
             fixed (int* cp = Codepoints.AsSpan())
                 glyphs = Raylib.LoadFontData(file, size, px, cp, Codepoints.Length, FontType.Default);
         }
@@ -153,6 +173,34 @@ sealed unsafe class FontCache : IDisposable
         }
     }
 
+    /// <summary>The fonts baked ahead, once their worker is done; null when there are none.</summary>
+    BakedFonts BakedAhead()
+    {
+        if (bakingAhead == null) return bakedAhead;
+        // Started long before the first label is drawn, so this rarely waits, and then only for the bake under way.
+        bakedAhead = bakingAhead.GetAwaiter().GetResult();
+        bakingAhead = null;
+        return bakedAhead;
+    }
+
+    /// <summary>
+    /// Lets go of the fonts baked ahead that were not asked for (the window is up at another size, say): called
+    /// once the first frame is on screen. A bake still running lets go of its fonts when it is done.
+    /// </summary>
+    public void LetGoOfBakedAhead()
+    {
+        bool baked = bakingAhead != null || bakedAhead != null;
+        if (bakingAhead is { IsCompleted: false } running)
+            running.ContinueWith(t => t.Result?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+        else BakedAhead()?.Dispose();
+        bakingAhead = null;
+        bakedAhead = null;
+        // The bakes were made on a worker, in the C library's heap of that thread, which keeps the pages of the font
+        // file, the glyph bitmaps and the atlases once they are freed (some 2 MB held to the end of the run).
+        // Handing them back walks every heap, so a worker does it.
+        if (baked) Task.Run(NativeHeap.GiveBack);
+    }
+
     void EvictOldest()
     {
         int oldest = 0;
@@ -170,6 +218,7 @@ sealed unsafe class FontCache : IDisposable
 
     public void Dispose()
     {
+        LetGoOfBakedAhead();
         foreach (var e in fonts.Values) Unload(e.font);
         fonts.Clear();
     }

@@ -20,7 +20,7 @@ sealed class SceneRenderer : IDisposable
     readonly TextureCache textures;
     readonly SvgTextureCache svgs;
     readonly ShapeTextures shapes = new();
-    readonly FontCache fonts = new();
+    readonly FontCache fonts;
     readonly ImageDrawer images;
     readonly TextDrawer texts;
     readonly MeshDrawer meshes;
@@ -29,8 +29,10 @@ sealed class SceneRenderer : IDisposable
     readonly List<(int order, int index, GameObject root)> ordered = new(32);
     long frame;
 
-    public SceneRenderer()
+    /// <param name="fontsAhead">the first frame's fonts being baked on a worker, or null</param>
+    public SceneRenderer(Task<BakedFonts> fontsAhead = null)
     {
+        fonts = new FontCache(fontsAhead);
         textures = new TextureCache(scratch);
         svgs = new SvgTextureCache(scratch);
         images = new ImageDrawer(textures, svgs, shapes);
@@ -47,6 +49,9 @@ sealed class SceneRenderer : IDisposable
     public void Draw(int width, int height, Vector2 offset)
     {
         frame++;
+        // What was baked ahead for the first frame and not asked for is of no further use; let go of in the second
+        // frame, so the first is on screen without waiting for it.
+        if (frame == 2) fonts.LetGoOfBakedAhead();
         framebufferHeight = height;
         clips.Clear();
         // Pixels, origin top-left: our own projection, whatever raylib's DPI scaling would do.

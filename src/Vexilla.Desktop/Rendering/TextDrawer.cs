@@ -26,18 +26,15 @@ sealed unsafe class TextDrawer
 
     public void Draw(Text t, in Matrix3x2 m, float canvasScale, float alpha, long frame)
     {
-        if (string.IsNullOrEmpty(t.text) || t.rectTransform == null) return;
+        if (!Shows(t, alpha)) return;
         var c = t.color;
         c.a *= alpha;
-        if (c.a <= 0.002f) return;
+        if (!Size(t, m, canvasScale, out int requested, out float boxW, out float snap)) return;
         var r = t.rectTransform.rect;
         var ex = new Vector2(m.M11, m.M12);
         var ey = new Vector2(-m.M21, -m.M22); // local up, drawn downwards on screen
         float sx = ex.Length(), sy = ey.Length();
-        if (sx < 1e-5f || sy < 1e-5f) return;
-        float snap = SizeLadder.Snap(sy / canvasScale);
-        int requested = Math.Max(1, (int)MathF.Round(t.fontSize * canvasScale * snap));
-        float boxW = r.width * sx, boxH = r.height * sy;
+        float boxH = r.height * sy;
         bool bold = t.fontStyle == Vexilla.Engine.FontStyle.Bold;
         var layout = LayoutFor(t, bold, requested, boxW, frame);
         var font = fonts.Get(bold, layout.px, frame);
@@ -80,6 +77,46 @@ sealed unsafe class TextDrawer
         }
     }
 
+    /// <summary>Whether a label under a group's <paramref name="alpha"/> draws anything at all.</summary>
+    internal static bool Shows(Text t, float alpha) => !string.IsNullOrEmpty(t.text) && t.rectTransform != null && t.color.a * alpha > 0.002f;
+
+    /// <summary>
+    /// The pixel size a label asks for under the matrix <paramref name="m"/> (canvas units to pixels) and the width of
+    /// its box in pixels; false when it is squashed flat and draws nothing. The first frame's fonts are baked ahead
+    /// by the same rule.
+    /// </summary>
+    internal static bool Size(Text t, in Matrix3x2 m, float canvasScale, out int requestedPx, out float boxWidth, out float snap)
+    {
+        float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
+        requestedPx = 0;
+        boxWidth = 0;
+        snap = 1f;
+        if (sx < 1e-5f || sy < 1e-5f) return false;
+        snap = SizeLadder.Snap(sy / canvasScale);
+        requestedPx = Math.Max(1, (int)MathF.Round(t.fontSize * canvasScale * snap));
+        boxWidth = t.rectTransform.rect.width * sx;
+        return true;
+    }
+
+    /// <summary>The size a label shrunk to fit is drawn at, from its widest line at the size it asked for.</summary>
+    internal static int Shrunk(int requestedPx, float widest, float boxWidth) => Math.Max(4, (int)MathF.Floor(requestedPx * boxWidth / widest));
+
+    /// <summary>Whether a label is shrunk to fit its box.</summary>
+    internal static bool Shrinks(bool shrinkToFit, float widest, float boxWidth) => shrinkToFit && widest > boxWidth && boxWidth > 1;
+
+    /// <summary>The width of each line at <paramref name="px"/> into <paramref name="widths"/>; returns the widest.</summary>
+    internal static float MeasureLines(Font font, int px, byte[] utf8, int[] starts, int lines, float[] widths)
+    {
+        float widest = 0;
+        for (int i = 0; i < lines; i++)
+        {
+            fixed (byte* p = &utf8[starts[i]])
+                widths[i] = Raylib.MeasureTextEx(font, (sbyte*)p, px, 0).X;
+            widest = MathF.Max(widest, widths[i]);
+        }
+        return widest;
+    }
+
     static void Put(Font font, sbyte* text, Vector2 pos, float rotation, float size, Raylib_cs.Color color)
     {
         if (MathF.Abs(rotation) < 0.01f)
@@ -105,9 +142,9 @@ sealed unsafe class TextDrawer
         l.boxWidth = boxW;
         l.px = requestedPx;
         float widest = Measure(l, frame);
-        if (t.shrinkToFit && widest > boxW && boxW > 1)
+        if (Shrinks(t.shrinkToFit, widest, boxW))
         {
-            l.px = Math.Max(4, (int)MathF.Floor(requestedPx * boxW / widest));
+            l.px = Shrunk(requestedPx, widest, boxW);
             Measure(l, frame);
         }
         return l;
@@ -119,18 +156,7 @@ sealed unsafe class TextDrawer
         if (l.widths.Length < l.starts.Length) l.widths = new float[l.starts.Length];
     }
 
-    float Measure(Layout l, long frame)
-    {
-        var font = fonts.Get(l.bold, l.px, frame);
-        float widest = 0;
-        for (int i = 0; i < l.lines; i++)
-        {
-            fixed (byte* p = &l.utf8[l.starts[i]])
-                l.widths[i] = Raylib.MeasureTextEx(font, (sbyte*)p, l.px, 0).X;
-            widest = MathF.Max(widest, l.widths[i]);
-        }
-        return widest;
-    }
+    float Measure(Layout l, long frame) => MeasureLines(fonts.Get(l.bold, l.px, frame), l.px, l.utf8, l.starts, l.lines, l.widths);
 
     public void Evict()
     {

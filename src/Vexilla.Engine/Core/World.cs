@@ -9,6 +9,7 @@ namespace Vexilla.Engine;
 public static class World
 {
     static List<MonoBehaviour> behaviours => Run.Current.behaviours;
+    static List<MonoBehaviour> updaters => Run.Current.updaters;
     static List<MonoBehaviour> startQueue => Run.Current.startQueue;
     static List<(Object obj, long dueAt)> destroyQueue => Run.Current.destroyQueue;
     static List<Component> deferredAwake => Run.Current.deferredAwake;
@@ -136,6 +137,7 @@ public static class World
         if (c is MonoBehaviour mb)
         {
             behaviours.Add(mb);
+            if (mb.wantsUpdate) updaters.Add(mb);
             Guard(mb, static b => b.CallAwake());
             if (mb.destroyed) return;
         }
@@ -222,14 +224,38 @@ public static class World
         startQueue.Clear();
     }
 
+    static void LeaveUpdaters(MonoBehaviour mb)
+    {
+        int i = updaters.IndexOf(mb);
+        if (i < 0) return;
+        updaters[i] = null;
+        Run.Current.updaterHoles = true;
+    }
+
     internal static void RunUpdates()
     {
-        int count = behaviours.Count;
+        var list = updaters;
+        // Behaviours woken by an update start next frame, so the ones added during the walk wait for it.
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var mb = behaviours[i];
-            if (!mb.wantsUpdate || !mb.started || mb.destroyed || !mb.enabled || !mb.enableCalled) continue;
-            Guard(mb, static x => x.CallUpdate());
+            var mb = list[i];
+            if (mb is null || !mb.started || mb.destroyed || !mb.enabled || !mb.enableCalled) continue;
+            // The guard written out rather than through a hook delegate: this is the one hook called every frame.
+            try
+            {
+                mb.CallUpdate();
+            }
+            catch (Exception e)
+            {
+                PlatformLog.Exception(e);
+                if (ThrowHookExceptions) throw;
+            }
+        }
+        if (Run.Current.updaterHoles)
+        {
+            Run.Current.updaterHoles = false;
+            list.RemoveAll(static mb => mb is null);
         }
     }
 
@@ -351,6 +377,7 @@ public static class World
             Invokes.Cancel(mb, null);
             if (mb.awoken) Guard(mb, static x => x.CallOnDestroy());
             behaviours.Remove(mb);
+            if (mb.wantsUpdate) LeaveUpdaters(mb);
         }
         if (c.awoken) c.EngineDestroy();
         c.destroyed = true;

@@ -22,7 +22,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Every request of the run, in order, until the front end (or a test) drains them.</summary>
     public static List<AudioCommand> commands => Run.Current.audioCommands;
 
-    /// <summary>Every one-shot or play of the run, for tests: (source, clip, volume at the call, muted).</summary>
+    /// <summary>The newest one-shots and plays of the run (see <see cref="RecordLog"/>), for tests: (source, clip, volume at the call, muted).</summary>
     public static List<(AudioSource source, AudioClip clip, float volume, bool muted)> history => Run.Current.audioHistory;
 
     public static bool recordHistory { get => Run.Current.recordAudioHistory; set => Run.Current.recordAudioHistory = value; }
@@ -42,14 +42,14 @@ public sealed class AudioSource : Behaviour
         if (clip == null) return;
         playStartedAt = Time.realtimeTicks;
         commands.Add(new AudioCommand(this, AudioCommandKind.Play, clip, 1f));
-        if (recordHistory) history.Add((this, clip, volume, mute));
+        if (recordHistory) RecordLog.Add(history, (this, clip, volume, mute));
     }
 
     public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
     {
         if (oneShot == null) return;
         commands.Add(new AudioCommand(this, AudioCommandKind.PlayOneShot, oneShot, volumeScale));
-        if (recordHistory) history.Add((this, oneShot, volume * volumeScale, mute));
+        if (recordHistory) RecordLog.Add(history, (this, oneShot, volume * volumeScale, mute));
     }
 
     public void Stop()

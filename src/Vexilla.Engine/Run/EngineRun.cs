@@ -13,6 +13,12 @@ public sealed class EngineRun
 
     // The world: scene objects, their hook queues and the scenes they live in.
     internal readonly List<MonoBehaviour> behaviours = new(256);
+    // The behaviours whose type has an Update of its own, in the same order: the update phase walks these alone,
+    // since most components never update and each one visited is memory touched in every frame.
+    // A destroyed one leaves a hole (null) until the next update phase closes it up, so a destroy made by an update
+    // moves no other behaviour's place in the walk.
+    internal readonly List<MonoBehaviour> updaters = new(64);
+    internal bool updaterHoles;
     internal readonly List<MonoBehaviour> startQueue = new(64);
     internal readonly List<(Object obj, long dueAt)> destroyQueue = new();
     internal readonly List<Component> deferredAwake = new();
@@ -44,7 +50,6 @@ public sealed class EngineRun
     internal Action<string> keyHandler;
     internal System.Numerics.Vector2 mousePosition;
     internal readonly Dictionary<int, EventSystem.PointerState> pointerStates = new();
-    internal readonly List<Behaviour> raycastScratch = new(256);
     internal bool eventSystemEnabled = true;
     internal InputField focusedField;
     internal readonly List<Collider2D> colliders = new();

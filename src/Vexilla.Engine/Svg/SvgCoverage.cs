@@ -18,6 +18,15 @@ internal sealed class SvgCoverage : ISvgCoverage
     public int Width => width;
     public int Height => height;
 
+    /// <summary>Bytes of the cells kept for the next shape.</summary>
+    public long HeldBytes => cells.LongLength * sizeof(float);
+
+    /// <summary>Lets cells above <paramref name="bytes"/> go (they are cleared, so fresh ones serve as well).</summary>
+    public void Shrink(long bytes)
+    {
+        if (HeldBytes > bytes) cells = new float[1024];
+    }
+
     /// <summary>Starts a shape over pixels [x0, x1) x [y0, y1). The cells are left cleared by the rows read.</summary>
     public void Begin(int x0, int y0, int x1, int y1)
     {

@@ -55,6 +55,34 @@ internal sealed class SvgRenderer
     readonly List<Layer> stack = new();
 
     /// <summary>
+    /// What the buffers may hold between drawings: a band of a picture as wide as a large window (about 1900
+    /// pixels, 2 MB of float pixels) with a group inside it, and the coverage of its shapes. A wider or deeper
+    /// drawing, or a shape with very many crossings, makes what it needs and lets the excess go when it is done,
+    /// so one such picture does not leave the process megabytes larger for the rest of the session.
+    /// </summary>
+    public const long KeptBytes = 4L * 1024 * 1024;
+
+    /// <summary>Bytes of every buffer kept for the next drawing.</summary>
+    public long HeldBytes
+    {
+        get
+        {
+            long n = row.LongLength * sizeof(float) + coverage.HeldBytes + spans.HeldBytes;
+            foreach (var l in layers) n += l.LongLength * sizeof(float);
+            return n;
+        }
+    }
+
+    // The deepest layers go first, then the top layer, then the coverage buffers, until what is kept fits.
+    void Shrink()
+    {
+        while (HeldBytes > KeptBytes && layers.Count > 0) layers.RemoveAt(layers.Count - 1);
+        if (HeldBytes > KeptBytes) spans.Shrink(KeptBytes / 4);
+        if (HeldBytes > KeptBytes) coverage.Shrink(KeptBytes / 4);
+        if (HeldBytes > KeptBytes) row = new float[256];
+    }
+
+    /// <summary>
     /// Draws the parts of <paramref name="picture"/> for <paramref name="layerId"/> (null: all) with the window
     /// (x, y, w, h), fractions of the viewBox, stretched over width x height pixels, into <paramref name="into"/>.
     /// </summary>
@@ -102,6 +130,7 @@ internal sealed class SvgRenderer
                 }
                 Finish(top, fx0, fx1, fy0, fy1, into);
             }
+            Shrink();
         }
         catch
         {

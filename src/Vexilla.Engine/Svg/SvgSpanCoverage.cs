@@ -27,6 +27,19 @@ internal sealed class SvgSpanCoverage : ISvgCoverage
     public int Width => width;
     public int Height => height;
 
+    /// <summary>Bytes of the crossings and row buffers kept for the next shape.</summary>
+    public long HeldBytes => keys.LongLength * sizeof(double) + dirs.LongLength + (runs.LongLength + ends.LongLength) * sizeof(float);
+
+    /// <summary>Lets the buffers go back to their first size when they hold more than <paramref name="bytes"/>.</summary>
+    public void Shrink(long bytes)
+    {
+        if (HeldBytes <= bytes) return;
+        keys = new double[1024];
+        dirs = new sbyte[1024];
+        runs = new float[256];
+        ends = new float[256];
+    }
+
     public void Begin(int x0, int y0, int x1, int y1)
     {
         left = x0;

@@ -84,12 +84,17 @@ public sealed class Canvas : Behaviour
         {
             if (dirty)
             {
+                // An insertion sort: stable, so canvases of one sorting order keep their load order, and plain code
+                // the first frame finds compiled ahead (the sorting of the collections library was compiled at run
+                // time, on the first frame's path), allocating nothing for the handful of canvases there are.
                 sorted.Clear();
-                sorted.AddRange(all);
-                // A stable sort keeps load order among canvases of one sorting order.
-                var ordered = sorted.Select((c, i) => (c, i)).OrderBy(x => x.c.sortingOrder).ThenBy(x => x.i).Select(x => x.c).ToList();
-                sorted.Clear();
-                sorted.AddRange(ordered);
+                for (int i = 0; i < all.Count; i++)
+                {
+                    var c = all[i];
+                    int at = sorted.Count;
+                    while (at > 0 && sorted[at - 1].sortingOrder > c.sortingOrder) at--;
+                    sorted.Insert(at, c);
+                }
                 dirty = false;
             }
             return sorted;

@@ -24,11 +24,12 @@ public sealed class CanvasScaler : Behaviour
     /// <summary>Pixels per canvas unit for a screen of the given size.</summary>
     public float ScaleFactor(float screenWidth, float screenHeight)
     {
-        float lw = MathF.Log2(screenWidth / referenceResolution.X);
-        float lh = MathF.Log2(screenHeight / referenceResolution.Y);
         float m = Math.Clamp(matchWidthOrHeight, 0, 1);
         if (m == 0) return screenWidth / referenceResolution.X;
         if (m == 1) return screenHeight / referenceResolution.Y;
+        // Only a blend of the two needs the logarithms; the game's canvases match one side, and ask every frame.
+        float lw = MathF.Log2(screenWidth / referenceResolution.X);
+        float lh = MathF.Log2(screenHeight / referenceResolution.Y);
         return MathF.Pow(2, lw + (lh - lw) * m);
     }
 

@@ -21,7 +21,6 @@ public static class EventSystem
     }
 
     static Dictionary<int, PointerState> pointers => Run.Current.pointerStates;
-    static List<Behaviour> scratch => Run.Current.raycastScratch;
 
     /// <summary>When false no pointer reaches any widget (the whole interface is frozen).</summary>
     public static bool enabled { get => Run.Current.eventSystemEnabled; set => Run.Current.eventSystemEnabled = value; }
@@ -35,35 +34,44 @@ public static class EventSystem
             var canvas = canvases[ci];
             if (!canvas.isActiveAndEnabled || !canvas.isRootCanvas) continue;
             var p = canvas.ScreenToCanvas(screen);
-            scratch.Clear();
-            Collect(canvas.transform, scratch);
-            for (int i = scratch.Count - 1; i >= 0; i--)
+            var found = TopmostIn(canvas.transform, p);
+            if (found != null)
             {
-                var g = scratch[i];
-                bool hit = g is Collider2D col
-                    ? col.WorldBounds().Contains(p)
-                    : g.transform is RectTransform rt && rt.ContainsWorldPoint(p);
-                if (hit)
-                {
-                    canvasPoint = p;
-                    return g.gameObject;
-                }
+                canvasPoint = p;
+                return found.gameObject;
             }
         }
         canvasPoint = default;
         return null;
     }
 
-    static void Collect(Transform t, List<Behaviour> into)
+    /// <summary>
+    /// The last-drawn target under the point in a subtree: children are drawn after their object and in order, so
+    /// walking them last first, each before its object, meets the topmost first and stops there; a tap looks at
+    /// the few objects over it, not at the whole canvas.
+    /// </summary>
+    static Behaviour TopmostIn(Transform t, Vector2 p)
     {
         var go = t.gameObject;
-        if (!go.activeSelf) return;
+        if (!go.activeSelf) return null;
         var group = go.GetComponent<CanvasGroup>();
-        if (group != null && group.enabled && !group.blocksRaycasts) return;
-        foreach (var c in go.Components)
-            if (c is Graphic g && g.enabled && g.raycastTarget) into.Add(g);
-            else if (c is Collider2D col && col.enabled && col.raycastTarget) into.Add(col);
-        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i), into);
+        if (group != null && group.enabled && !group.blocksRaycasts) return null;
+        for (int i = t.childCount - 1; i >= 0; i--)
+        {
+            var hit = TopmostIn(t.GetChild(i), p);
+            if (hit != null) return hit;
+        }
+        var components = go.components;
+        for (int i = components.Count - 1; i >= 0; i--)
+        {
+            var c = components[i];
+            if (c is Graphic g && g.enabled && g.raycastTarget)
+            {
+                if (g.transform is RectTransform rt && rt.ContainsWorldPoint(p)) return g;
+            }
+            else if (c is Collider2D col && col.enabled && col.raycastTarget && col.WorldBounds().Contains(p)) return col;
+        }
+        return null;
     }
 
     static GameObject Handler<T>(GameObject hit) where T : class

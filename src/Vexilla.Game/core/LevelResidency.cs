@@ -24,11 +24,28 @@ public static class LevelResidency
         if (strip != null)
             foreach (var item in strip)
                 if (item != null) Add(keep, item.level_data);
+        bool released = false;
         foreach (var level in resident)
-            if (!keep.Contains(level)) Release(level);
+            if (!keep.Contains(level))
+            {
+                Release(level);
+                released = true;
+            }
         resident.Clear();
         resident.AddRange(keep);
+        if (released) GiveBack();
     }
+
+    /// <summary>
+    /// A full, compacting collection that gives the memory of the levels just let go back to the system. Their
+    /// layer pixels are arrays of half a megabyte and more, which live on the runtime's large-object heap: that
+    /// heap is swept only by full collections and not compacted at all by default, so each level left gaps there
+    /// that the next level's layers, of other sizes, could not fill, and the collector kept the space it had grown
+    /// to committed. Over a long session the process rose and fell by several megabytes with the flags played.
+    /// The pause (a few milliseconds over a heap of about ten megabytes) falls in the frame that sets the next
+    /// level up, which is long already; a restart of the same level releases nothing and does not collect.
+    /// </summary>
+    static void GiveBack() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     static void Add(List<LevelData> list, LevelData level)
     {

@@ -18,7 +18,8 @@ public class ColourAid : MonoBehaviour
     {
         bool on = AidSettings.ColourNames;
         var tex = pattern.texture;
-        if (on == shownOn && tex == shownFor) return;
+        // The same texture as shown is the common case, told without reading the texture itself.
+        if (on == shownOn && (ReferenceEquals(tex, shownFor) || tex == shownFor)) return;
         shownOn = on;
         shownFor = tex;
         var reading = on && tex != null ? ColourNames.Read(tex) : default;

@@ -18,18 +18,18 @@ public partial class AutoPlayer
     /// </summary>
     bool HandleShellScreens()
     {
-        var allow = GameObject.Find(PermissionQuestion.AllowName);
+        var allow = ShownScreen(PermissionQuestion.RootName) != null ? GameObject.Find(PermissionQuestion.AllowName) : null;
         if (allow != null)
         {
             permissionQuestionsMet++;
             TapObject(allow);
             return true;
         }
-        bool update = GameObject.Find(UpdateScreen.RootName) != null;
+        bool update = ShownScreen(UpdateScreen.RootName) != null;
         if (update && !updateSeen) updateScreensMet++;
         updateSeen = update;
         if (update) return true;
-        var sheet = GameObject.Find(ReviewSheet.RootName);
+        var sheet = ShownScreen(ReviewSheet.RootName);
         if (sheet != null)
         {
             var s = sheet.GetComponent<ReviewSheet>();
@@ -52,6 +52,22 @@ public partial class AutoPlayer
         if (popup.showFB && popup.objSubmitGreen.activeInHierarchy) TapObject(popup.objSubmitGreen);
         else TapObject(popup.starButtons[^1].gameObject);
         return true;
+    }
+
+    /// <summary>
+    /// One of the shell's screens, if up. Each is a canvas of its own at the top of the objects kept across scenes,
+    /// so only those are looked at: a search of the whole scene in every frame the player looks for something to
+    /// press was most of what the player cost a frame.
+    /// </summary>
+    static GameObject ShownScreen(string rootName)
+    {
+        var roots = World.PersistentScene.GetRootGameObjects();
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var r = roots[i];
+            if (r.activeSelf && r.name == rootName) return r;
+        }
+        return null;
     }
 
     static RateManager FindShownRatePopup()

@@ -43,8 +43,11 @@ public class FlagSurfaceFitter : MonoBehaviour
     public void Refit()
     {
         float aspect = aspectSource?.Invoke() ?? 1.5f;
-        if (aspect <= 0 || mesh == null) return;
+        if (aspect <= 0) return;
+        // Asked every frame: what was fitted is compared first, from this object's own fields, and the mesh looked
+        // at only when there is something to refit.
         if (aspect == fittedAspect && maxWidth == fittedMaxWidth && maxHeight == fittedMaxHeight && frameHoldsWave == fittedHoldsWave) return;
+        if (mesh == null) return;
         fittedAspect = aspect;
         fittedMaxWidth = maxWidth;
         fittedMaxHeight = maxHeight;

@@ -8,8 +8,8 @@ public sealed class AnalyticsService : IAnalytics
 {
     public const string FileName = "analytics.jsonl";
 
-    /// <summary>The newest events are kept in memory too, for tests and scripts.</summary>
-    public const int MemoryLimit = 10000;
+    /// <summary>The newest events are kept in memory too, for tests and scripts (see <see cref="RecordLog"/>).</summary>
+    public const int MemoryLimit = RecordLog.Limit;
 
     /// <summary>The service the game talks to; a test may put its own here.</summary>
     public static IAnalytics Current
@@ -40,8 +40,7 @@ public sealed class AnalyticsService : IAnalytics
         if (settings.fail) throw new InvalidOperationException($"analytics: the SDK failed to log '{name}'");
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("analytics: an event needs a name", nameof(name));
         var copy = parameters == null ? Array.Empty<EventParameter>() : (EventParameter[])parameters.Clone();
-        if (sent.Count >= MemoryLimit) sent.RemoveAt(0);
-        sent.Add(new SentEvent { Name = name, Parameters = copy, Time = Time.time, Frame = Time.frameCount });
+        RecordLog.Add(sent, new SentEvent { Name = name, Parameters = copy, Time = Time.time, Frame = Time.frameCount }, MemoryLimit);
         file.Append(w =>
         {
             w.WriteString("event", name);

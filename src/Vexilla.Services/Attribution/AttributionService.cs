@@ -68,9 +68,5 @@ public sealed class AttributionService : IAttribution
         });
     }
 
-    static void Keep<T>(List<T> list, T item)
-    {
-        if (list.Count >= AnalyticsService.MemoryLimit) list.RemoveAt(0);
-        list.Add(item);
-    }
+    static void Keep<T>(List<T> list, T item) => RecordLog.Add(list, item, AnalyticsService.MemoryLimit);
 }

@@ -35,14 +35,14 @@ public sealed class MobileAdsSdk : IMobileAds
 
     public event Action<AppState> AppStateChanged;
 
-    /// <summary>Every call of the game, in order.</summary>
+    /// <summary>The game's newest calls, in order (see <see cref="RecordLog"/>).</summary>
     public IReadOnlyList<SdkCall> Calls => calls;
 
-    /// <summary>Every banner view the game made, destroyed ones too.</summary>
+    /// <summary>The newest banner views the game made, destroyed ones too (see <see cref="RecordLog"/>).</summary>
     public IReadOnlyList<MobileBannerView> BannerViews => bannerViews;
 
     internal void Note(string method, string unit = "")
-        => calls.Add(new SdkCall(method, unit, Time.frameCount, Time.time, Time.realtimeSinceStartup));
+        => RecordLog.Add(calls, new SdkCall(method, unit, Time.frameCount, Time.time, Time.realtimeSinceStartup));
 
     void OnBackgroundChanged(bool background)
     {
@@ -78,7 +78,7 @@ public sealed class MobileAdsSdk : IMobileAds
     {
         Note(nameof(CreateBannerView), adUnitId);
         var view = new MobileBannerView(this, adUnitId, size, position);
-        bannerViews.Add(view);
+        RecordLog.Add(bannerViews, view);
         return view;
     }
 

@@ -65,10 +65,20 @@ public sealed class CommandLineTests
     {
         var env = new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
         var asked = new List<string>();
-        var why = Vexilla.Desktop.DisplayCheck.WhyNoWindow(k => env.GetValueOrDefault(k), true, d => { asked.Add(d); return answers; });
+        var connection = new FakeConnection();
+        var why = Vexilla.Desktop.DisplayCheck.WhyNoWindow(k => env.GetValueOrDefault(k), true, d => { asked.Add(d); return answers ? connection : null; }, out var held);
         if (reason == null) Assert.Null(why);
         else Assert.StartsWith(reason, why);
         Assert.Equal(string.IsNullOrEmpty(display) ? Array.Empty<string>() : new[] { display }, asked);
+        // A display that answered is still connected when the check returns: the window's opening lets it go.
+        Assert.Same(answers && reason == null ? connection : null, held);
+        Assert.False(connection.closed);
+    }
+
+    sealed class FakeConnection : IDisposable
+    {
+        public bool closed;
+        public void Dispose() => closed = true;
     }
 
     [Fact]

@@ -72,4 +72,35 @@ public class LevelResidencyTests
         Assert.True(p.layers[2].IsMade);
         Assert.Equal(2, p.makes[2]);
     }
+
+    [Fact]
+    public void Letting_a_level_go_gives_its_memory_back_with_a_compacting_full_collection()
+    {
+        using var p = new Play();
+        p.Start(1, 1);
+        p.Start(2, 2);
+        long before = GC.GetGCMemoryInfo(GCKind.FullBlocking).Index;
+
+        p.Start(3, 3); // entry 2 is let go
+
+        var after = GC.GetGCMemoryInfo(GCKind.FullBlocking);
+        Assert.True(after.Index > before, "no full collection after a level was let go");
+        Assert.Equal(2, after.Generation);
+        Assert.True(after.Compacted);
+    }
+
+    [Fact]
+    public void A_restart_of_the_same_level_lets_nothing_go_and_does_not_collect()
+    {
+        using var p = new Play();
+        p.Start(3, 3);
+        var resident = LevelResidency.Resident.ToList();
+        int collections = GC.CollectionCount(2);
+
+        // Settling on the levels already kept, as a restart does, releases nothing.
+        LevelResidency.Settle(resident[0], resident[1]);
+
+        Assert.Equal(resident, LevelResidency.Resident);
+        Assert.Equal(collections, GC.CollectionCount(2));
+    }
 }
