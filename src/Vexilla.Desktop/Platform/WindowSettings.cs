@@ -12,9 +12,6 @@ public sealed class WindowSettings
     public int? x { get; set; }
     public int? y { get; set; }
 
-    [Vexilla.Engine.ProcessWide("fixed serializer settings; the serializer makes them read-only at first use")]
-    static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
-
     /// <summary>The remembered settings, or the defaults when there are none or the file is unreadable.</summary>
     public static WindowSettings Load(string dataDir)
     {
@@ -29,7 +26,7 @@ public sealed class WindowSettings
                 Vexilla.Engine.PlatformLog.Warning($"ignoring {path}: it {problem}");
                 return new WindowSettings();
             }
-            var s = JsonSerializer.Deserialize<WindowSettings>(text, Json) ?? new WindowSettings();
+            var s = JsonSerializer.Deserialize(text, WindowSettingsJson.Default.WindowSettings) ?? new WindowSettings();
             if (s.width < 1 || s.height < 1 || s.width > 16384 || s.height > 16384) return new WindowSettings();
             return s;
         }
@@ -48,7 +45,7 @@ public sealed class WindowSettings
         {
             Directory.CreateDirectory(dataDir);
             var tmp = path + ".tmp";
-            File.WriteAllText(tmp, JsonSerializer.Serialize(this, Json));
+            File.WriteAllText(tmp, JsonSerializer.Serialize(this, WindowSettingsJson.Default.WindowSettings));
             File.Move(tmp, path, true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,4 +1,3 @@
-using System.Net.Sockets;
 using System.Text;
 
 namespace Vexilla.Engine;
@@ -101,23 +100,14 @@ internal sealed class FolderLock : IDisposable
         string name = PathLockName(canonical);
         if (OperatingSystem.IsLinux())
         {
-            var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-            try
+            var socket = AbstractSocketLock.TryBind(name, out var outcome, out string why);
+            if (outcome == AbstractSocketLock.Outcome.Bound) return socket;
+            if (outcome == AbstractSocketLock.Outcome.NameInUse)
             {
-                socket.Bind(new UnixDomainSocketEndPoint("\0" + name));
-                return socket;
-            }
-            catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse)
-            {
-                socket.Dispose();
-                problem = e.Message;
+                problem = why;
                 return null;
             }
-            catch (SocketException)
-            {
-                // No abstract sockets here (a restricted sandbox): the file below does the same job.
-                socket.Dispose();
-            }
+            // No abstract sockets here (a restricted sandbox): the file below does the same job.
         }
         try
         {

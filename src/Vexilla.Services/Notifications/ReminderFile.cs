@@ -17,7 +17,7 @@ public sealed class ReminderFile
     const int MaxBytes = 1024 * 1024;
 
     [ProcessWide("fixed writing options, never changed")]
-    static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+    static readonly ReminderJson Indented = new(new JsonSerializerOptions { WriteIndented = true });
 
     readonly string dir;
     ReminderBook memory = new();
@@ -51,7 +51,8 @@ public sealed class ReminderFile
         return result;
     }
 
-    static ReminderBook Clone(ReminderBook b) => JsonSerializer.Deserialize<ReminderBook>(JsonSerializer.Serialize(b));
+    static ReminderBook Clone(ReminderBook b)
+        => JsonSerializer.Deserialize(JsonSerializer.Serialize(b, ReminderJson.Default.ReminderBook), ReminderJson.Default.ReminderBook);
 
     IDisposable Lock()
     {
@@ -87,7 +88,7 @@ public sealed class ReminderFile
         {
             try
             {
-                var book = JsonSerializer.Deserialize<ReminderBook>(text);
+                var book = JsonSerializer.Deserialize(text, ReminderJson.Default.ReminderBook);
                 if (book?.reminders != null && book.reminders.TrueForAll(r => r != null))
                 {
                     if (book.next_id < ReminderBook.FirstId) book.next_id = ReminderBook.FirstId;
@@ -123,7 +124,7 @@ public sealed class ReminderFile
         {
             using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(f, book, Json);
+                JsonSerializer.Serialize(f, book, Indented.ReminderBook);
                 f.Flush(true);
             }
             File.Move(temp, path, overwrite: true); // rename(2): atomic within the folder

@@ -76,7 +76,12 @@ public class StaticsGuardTests
     }
 
     static bool IsCompilerMade(MemberInfo m) => m.IsDefined(typeof(CompilerGeneratedAttribute))
-        || (m is Type t && t.DeclaringType != null && IsCompilerMade(t.DeclaringType));
+        || (m is Type t && (IsJsonMetadata(t) || t.DeclaringType != null && IsCompilerMade(t.DeclaringType)));
+
+    // A serializer context made by the JSON source generator: its statics are the one shared context and the
+    // encoded property names, fixed when the game is built.
+    static bool IsJsonMetadata(Type t) => typeof(System.Text.Json.Serialization.JsonSerializerContext).IsAssignableFrom(t)
+        && t.GetCustomAttributes<System.CodeDom.Compiler.GeneratedCodeAttribute>().Any(a => a.Tool == "System.Text.Json.SourceGeneration");
 
     /// <summary>
     /// True when nothing reachable through a value of the type can be changed: simple values, strings, delegates,
