@@ -66,7 +66,9 @@ static unsafe class Program
                 if (next == 0 || start - next > period) next = start;
                 next += period;
                 long left = next - start;
-                if (left > 0) Thread.Sleep((int)((left * 1000 + Stopwatch.Frequency - 1) / Stopwatch.Frequency));
+                // The same one-call sleep to the due time as the game's pacer, falling back the same way.
+                if (left > 0 && !Vexilla.Desktop.DeadlineSleep.Until(next))
+                    Thread.Sleep((int)((left * 1000 + Stopwatch.Frequency - 1) / Stopwatch.Frequency));
                 waited = Stopwatch.GetTimestamp() - start;
             }
             rec.FrameEnd(waited);

@@ -6,8 +6,8 @@ namespace Vexilla.Desktop;
 /// <summary>
 /// The window's icon, drawn from the same picture the package's icons are rendered from, so the taskbar and the
 /// applications menu show one image. It is drawn on a worker once the first frame is on screen and set when it is
-/// done: the first picture drawn starts the vector library (most of a second on a cold start), which the
-/// loading screen's first frame must not wait for.
+/// done: rasterising a 256-pixel picture costs tens of milliseconds on a cold start, which the loading screen's
+/// first frame must not wait for.
 /// </summary>
 static class WindowIcon
 {

@@ -26,10 +26,13 @@ sealed unsafe class FontCache : IDisposable
     BakedFonts bakedAhead;
 
     /// <param name="bakedAhead">the first frame's fonts being baked on a worker, or null</param>
-    public FontCache(Task<BakedFonts> bakedAhead = null)
+    public FontCache(Task<BakedFonts> bakedAhead = null) : this(FontLocator.Find(true), FontLocator.Find(false), bakedAhead) { }
+
+    /// <summary>A cache baking from these files; with none, every size is raylib's built-in font (tests).</summary>
+    internal FontCache(string boldPath, string regularPath, Task<BakedFonts> bakedAhead = null)
     {
-        boldPath = FontLocator.Find(true);
-        regularPath = FontLocator.Find(false) ?? boldPath;
+        this.boldPath = boldPath;
+        this.regularPath = regularPath ?? boldPath;
         if (boldPath == null) Vexilla.Engine.PlatformLog.Warning("no sans-serif font found; labels use raylib's built-in font");
         bakingAhead = bakedAhead;
     }
@@ -101,7 +104,8 @@ sealed unsafe class FontCache : IDisposable
     /// <summary>The GPU half: uploads a baked atlas and lets the image go; the font owns the glyph arrays.</summary>
     static Font Upload(int px, Image atlas, GlyphInfo* glyphs, Rectangle* recs)
     {
-        var texture = Raylib.LoadTextureFromImage(atlas);
+        var texture = CoverageTexture.Upload(atlas);
+        if (texture.Id == 0) texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
         var font = new Font { BaseSize = px, GlyphCount = Codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
         if (texture.Id == 0)
@@ -126,6 +130,12 @@ sealed unsafe class FontCache : IDisposable
         fixed (byte* name = System.Text.Encoding.UTF8.GetBytes(path + "\0"))
             file = Raylib.LoadFileData((sbyte*)name, &size);
         if (file == null) return false;
+        if (!FontFileCheck.Sound(new ReadOnlySpan<byte>(file, size)))
+        {
+            // As when raylib itself cannot read it: the caller falls back to the built-in font.
+            Raylib.UnloadFileData(file);
+            return false;
+        }
         try
         {
             // Raylib warns of every tall accented capital it bakes (Ĵ and the like reach above the em box); the
@@ -164,6 +174,42 @@ sealed unsafe class FontCache : IDisposable
                 kept |= glyphs[i].Image.Data != null;
             }
             return (atlas.Width, atlas.Height, boxes, kept);
+        }
+        finally
+        {
+            Raylib.UnloadImage(atlas);
+            Raylib.UnloadFontData(glyphs, Codepoints.Length);
+            Raylib.MemFree(recs);
+        }
+    }
+
+    /// <summary>
+    /// Lets go of the fonts not drawn for more than <paramref name="unusedFrames"/> frames. In software GL every
+    /// atlas lives in the process, and one made for a screen that has gone (the loading screen's title, 4 MB at a
+    /// phone's size) would otherwise stay for the whole run; a size drawn again is baked again.
+    /// </summary>
+    public void Evict(long frame, long unusedFrames)
+    {
+        // Removing while enumerating is allowed for a dictionary, so letting go allocates nothing.
+        foreach (var kv in fonts)
+        {
+            if (frame - kv.Value.lastUsed <= unusedFrames) continue;
+            Unload(kv.Value.font);
+            fonts.Remove(kv.Key);
+        }
+    }
+
+    /// <summary>Whether a style and size is baked and kept, for tests.</summary>
+    internal bool Holds(bool bold, int px) => fonts.ContainsKey(Key(bold, px));
+
+    /// <summary>The atlas baked at a size, its format and a copy of its texels, with everything native let go: for tests.</summary>
+    internal static (PixelFormat format, byte[] texels)? Texels(string path, int px)
+    {
+        if (!Bake(path, px, out var atlas, out var glyphs, out var recs)) return null;
+        try
+        {
+            int bytes = atlas.Format == PixelFormat.UncompressedGrayAlpha ? 2 : atlas.Format == PixelFormat.UncompressedGrayscale ? 1 : 4;
+            return (atlas.Format, new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * bytes).ToArray());
         }
         finally
         {

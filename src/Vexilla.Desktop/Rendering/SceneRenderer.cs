@@ -100,6 +100,7 @@ sealed class SceneRenderer : IDisposable
             svgs.Evict(frame, EvictAfterFrames);
             meshes.Evict(frame, EvictAfterFrames);
             texts.Evict();
+            fonts.Evict(frame, EvictAfterFrames);
         }
     }
 

@@ -12,6 +12,9 @@ sealed class TextureCache : IDisposable
         public long lastUsed;
     }
 
+    /// <summary>The size from which an uploaded texture that can be made again drops its own pixels.</summary>
+    public const long ReleasedFromBytes = 256 * 1024;
+
     readonly Dictionary<Vexilla.Engine.Texture2D, Entry> entries = new();
     readonly UploadScratch scratch;
 
@@ -32,7 +35,7 @@ sealed class TextureCache : IDisposable
         {
             int w = texture.width, h = texture.height;
             var pixels = texture.GetPixels32();
-            // The texture's own pixels stay as made (the game reads them); the bled copy is only for the GPU.
+            // The bled copy is only for the GPU: the texture's own pixels are the straight ones as made.
             var prepared = scratch.Pixels(w * h * 4);
             pixels.AsSpan(0, prepared.Length).CopyTo(prepared);
             Rgba.BleedInPlace(prepared, w, h, scratch.Rows(w));
@@ -43,6 +46,11 @@ sealed class TextureCache : IDisposable
                 e.gpu = Rgba.Upload(prepared, w, h);
             }
             e.version = texture.version;
+            // Under software GL the upload is a second copy in the process; a big texture that can be made again
+            // (a flag layer, a backdrop) lets its own go and keeps only where it is painted, which the game asks on
+            // every tap. Small ones (the strip's 128 px flags) come and go from the screen all the time, and making
+            // them again each time they come back would cost more than the few kilobytes they hold.
+            if ((long)w * h * 4 >= ReleasedFromBytes) texture.ReleaseKeepingCoverage();
         }
         return e.gpu;
     }

@@ -11,6 +11,9 @@ public sealed class Texture2D : Object
     Func<Texture2D, byte[]> source;
     // Kept after the pixels are made, so a texture no longer on screen can let them go and make them again later.
     Func<Texture2D, byte[]> remake;
+    // One bit a pixel, set where alpha is at least half: kept when the pixels go once uploaded (see
+    // ReleaseKeepingCoverage), so what the game asks on every tap (which layer shows where) needs no redraw.
+    byte[] coverage;
     internal LinkedListNode<Texture2D> budgetNode;
     public int width { get; private set; }
     public int height { get; private set; }
@@ -50,12 +53,45 @@ public sealed class Texture2D : Object
     /// </summary>
     public bool Release()
     {
-        if (pixels == null || remake == null) return false;
+        if (remake == null) return false;
+        coverage = null;
+        if (pixels == null) return false;
         TextureBudget.Forget(this);
         pixels = null;
         source = remake;
         return true;
     }
+
+    /// <summary>
+    /// Like <see cref="Release"/>, for a texture whose pixels now live on the GPU: keeps one bit a pixel of where
+    /// it is at least half opaque (an eighth of a byte against four), so <see cref="IsCovered"/> answers without
+    /// making the pixels again. Any other read makes them again as after <see cref="Release"/>.
+    /// </summary>
+    public bool ReleaseKeepingCoverage()
+    {
+        if (pixels == null || remake == null) return false;
+        var bits = new byte[(width * height + 7) / 8];
+        for (int i = 0, n = width * height; i < n; i++)
+            if (pixels[i * 4 + 3] >= CoveredFrom) bits[i >> 3] |= (byte)(1 << (i & 7));
+        Release();
+        coverage = bits;
+        return true;
+    }
+
+    /// <summary>The alpha from which a pixel counts as painted (<see cref="IsCovered"/>).</summary>
+    public const int CoveredFrom = 128;
+
+    /// <summary>Whether the pixel's alpha is at least <see cref="CoveredFrom"/>: from the pixels while they are held, else from the bits kept.</summary>
+    public bool IsCovered(int x, int y)
+    {
+        if ((uint)x >= (uint)width || (uint)y >= (uint)height) throw new ArgumentOutOfRangeException(x < 0 || x >= width ? nameof(x) : nameof(y));
+        int i = y * width + x;
+        if (pixels == null && coverage != null) return (coverage[i >> 3] & (1 << (i & 7))) != 0;
+        return GetPixels32()[i * 4 + 3] >= CoveredFrom;
+    }
+
+    /// <summary>Bytes of the coverage bits kept after <see cref="ReleaseKeepingCoverage"/>.</summary>
+    public long coverageBytes => coverage == null ? 0 : coverage.LongLength;
 
     /// <summary>The RGBA bytes, made now if the texture is lazy.</summary>
     public byte[] GetPixels32()
@@ -77,6 +113,7 @@ public sealed class Texture2D : Object
     {
         if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel buffer size does not match.");
         if (remake != null) TextureBudget.Forget(this);
+        coverage = null;
         pixels = rgba;
         source = null;
         remake = null;
@@ -105,6 +142,7 @@ public sealed class Texture2D : Object
     {
         // Pixels changed by hand cannot be made again from the source.
         if (remake != null) TextureBudget.Forget(this);
+        coverage = null;
         remake = null;
         version++;
     }

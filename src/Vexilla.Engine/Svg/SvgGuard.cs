@@ -7,7 +7,7 @@ namespace Vexilla.Engine;
 /// What SVG art may be before anything draws it. Art is drawn from this file alone: every reference (href,
 /// xlink:href, url(...) in attributes and style, images, style sheets, xml:base) must be a #fragment inside the
 /// same file, so drawing a flag can never open a connection or read another file. And its size is bounded as it
-/// is read: nesting depth (deep nesting overflows the drawing library's stack), element count, and the size the
+/// is read: nesting depth (deep nesting would run the drawing's recursion out of stack), element count, and the size the
 /// picture expands to once every &lt;use&gt; and reference is followed (a small file can fan out to millions).
 /// Fed one node at a time from a forward reader, so a hostile file is refused before any tree is built.
 /// </summary>

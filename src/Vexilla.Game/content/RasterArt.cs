@@ -4,8 +4,8 @@ namespace Vexilla.Game;
 
 /// <summary>
 /// The loading screen's pictures as PNG files drawn from their SVGs by the content build (--build-catalogue):
-/// the loading screen is the first frame on screen, and drawn from vector art it would wait most of a second for
-/// the vector library to start. A PNG is read by the runtime's own inflater in a few milliseconds.
+/// the loading screen is the first frame on screen, and drawing a window-sized backdrop from vector art costs
+/// far more than reading a PNG, which the runtime's own inflater does in a few milliseconds.
 /// </summary>
 public static class RasterArt
 {

@@ -60,13 +60,13 @@ public class LayerMarks : MonoBehaviour
         {
             var t = layers[k];
             if (t == null) continue;
-            var px = t.GetPixels32();
+            // Asked of the coverage, not the pixels: a layer on screen keeps only that once its pixels are uploaded.
             for (int y = 0; y < gh; y++)
                 for (int x = 0; x < gw; x++)
                 {
                     int tx = Math.Min(t.width - 1, (int)((x + 0.5f) / gw * t.width));
                     int ty = Math.Min(t.height - 1, (int)((y + 0.5f) / gh * t.height));
-                    if (px[(ty * t.width + tx) * 4 + 3] >= 128) owner[y * gw + x] = k;
+                    if (t.IsCovered(tx, ty)) owner[y * gw + x] = k;
                 }
         }
         return owner;

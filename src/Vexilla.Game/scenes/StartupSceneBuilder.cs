@@ -35,7 +35,7 @@ public static class StartupSceneBuilder
     /// The loading screen: the game's name in large type over a flag, and a bar with its percentage. It covers the
     /// whole window at every shape and takes every touch, so nothing of the game underneath can be pressed. It is
     /// the first frame on screen, so its pictures are PNGs drawn from their SVGs ahead of time: nothing on it
-    /// waits for the vector library to start.
+    /// waits for vector art to be rasterised.
     /// </summary>
     public static GameObject BuildLoadingScreen()
     {

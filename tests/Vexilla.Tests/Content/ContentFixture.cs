@@ -3,7 +3,7 @@ namespace Vexilla.Tests.Content;
 /// <summary>A throw-away content folder for one test: a few files written from strings.</summary>
 public sealed class ContentFixture : IDisposable
 {
-    public readonly string Dir = Path.Combine(Path.GetTempPath(), "vexilla-content-" + Guid.NewGuid().ToString("N"));
+    public readonly string Dir = Path.Combine(Path.GetTempPath(), "vexilla-fixture-" + Guid.NewGuid().ToString("N"));
 
     public ContentFixture()
     {

@@ -113,6 +113,26 @@ public class LayerMarkPlaceTests
     }
 
     [Fact]
+    public void Layers_whose_pixels_went_to_the_GPU_place_their_badges_as_before_without_being_drawn_again()
+    {
+        using var host = new TestHost();
+        var makes = new int[1];
+        Texture2D Lazy(int from, int to) => new(48, 24, t =>
+        {
+            makes[0]++;
+            return Rows(t.width, t.height, from, to).GetPixels32();
+        }, "band");
+        var held = new[] { Lazy(0, 24), Lazy(7, 17) };
+        var released = new[] { Lazy(0, 24), Lazy(7, 17) };
+        foreach (var t in held.Concat(released)) t.GetPixels32();
+        foreach (var t in released) Assert.True(t.ReleaseKeepingCoverage());
+        int made = makes[0];
+
+        Assert.Equal(LayerMarks.Owners(held, 24, 12), LayerMarks.Owners(released, 24, 12));
+        Assert.Equal(made, makes[0]);
+    }
+
+    [Fact]
     public void A_layer_wholly_covered_gets_no_badge()
     {
         using var host = new TestHost();
