@@ -54,6 +54,20 @@ internal sealed class SvgRenderer
 
     readonly List<Layer> stack = new();
 
+    // A shape's outline in device pixels, flattened (and stroked) once per drawing: a shape that reaches several
+    // bands is drawn into each of them, and flattening or stroking it again for every band cost more than
+    // drawing it. Dropped when the drawing is done.
+    sealed class Outline
+    {
+        public Vector2[] fill;
+        public (int start, int count)[] fillContours;
+        public Vector2[][] stroke;
+        // Each one's pixel box: min x, min y, max x, max y.
+        public Vector4 fillBox, strokeBox;
+    }
+
+    readonly Dictionary<SvgDrawItem, Outline> outlinesOf = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>
     /// What the buffers may hold between drawings: a band of a picture as wide as a large window (about 1900
     /// pixels, 2 MB of float pixels) with a group inside it, and the coverage of its shapes. A wider or deeper
@@ -130,10 +144,12 @@ internal sealed class SvgRenderer
                 }
                 Finish(top, fx0, fx1, fy0, fy1, into);
             }
+            outlinesOf.Clear();
             Shrink();
         }
         catch
         {
+            outlinesOf.Clear();
             // The buffers are kept clear between drawings; after a failure midway they are simply dropped.
             stack.Clear();
             layers.Clear();
@@ -236,43 +252,85 @@ internal sealed class SvgRenderer
     {
         var m = item.transform * view;
         float[] mask = item.clip == null ? null : Mask(item.clip, view);
+        var o = OutlineOf(item, m);
+        if (o.fill != null && Begin(coverage, o.fillBox))
+        {
+            foreach (var (start, count) in o.fillContours) coverage.Contour(o.fill.AsSpan(start, count));
+            Composite(coverage, item.fill, m, item.evenOdd, into, mask);
+        }
+        if (o.stroke != null && Begin(spans, o.strokeBox))
+        {
+            foreach (var c in o.stroke) spans.Contour(c);
+            Composite(spans, item.stroke, m, false, into, mask);
+        }
+    }
+
+    // The shape's flattened fill and stroke outline in device pixels, made at its first band.
+    Outline OutlineOf(SvgDrawItem item, Matrix3x2 m)
+    {
+        if (outlinesOf.TryGetValue(item, out var o)) return o;
+        o = new Outline();
         if (item.fill != null)
         {
             flattener.Flatten(item.path, m, Tolerance);
             var pts = flattener.Points;
-            if (Begin(pts))
+            if (pts.Length >= 2)
             {
-                foreach (var (start, count, _) in flattener.Contours) coverage.Contour(pts.Slice(start, count));
-                Composite(coverage, item.fill, m, item.evenOdd, into, mask);
+                o.fill = pts.ToArray();
+                var contours = flattener.Contours;
+                o.fillContours = new (int, int)[contours.Count];
+                for (int i = 0; i < contours.Count; i++) o.fillContours[i] = (contours[i].start, contours[i].count);
+                o.fillBox = Bounds(o.fill);
             }
         }
         if (item.stroke != null)
         {
             float scale = MaxScale(m);
-            if (!(scale > 0)) return;
-            float tolerance = Tolerance / scale;
-            flattener.Flatten(item.path, Matrix3x2.Identity, tolerance);
-            var pts = flattener.Points;
-            outlines.Clear();
-            foreach (var (start, count, closed) in flattener.Contours)
-                Stroker.Stroke(pts.Slice(start, count), closed, item.pen, tolerance, outlines);
-            if (outlines.Count == 0) return;
-            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-            foreach (var o in outlines)
-                for (int i = 0; i < o.Length; i++)
+            if (scale > 0)
+            {
+                float tolerance = Tolerance / scale;
+                flattener.Flatten(item.path, Matrix3x2.Identity, tolerance);
+                var pts = flattener.Points;
+                outlines.Clear();
+                foreach (var (start, count, closed) in flattener.Contours)
+                    Stroker.Stroke(pts.Slice(start, count), closed, item.pen, tolerance, outlines);
+                if (outlines.Count > 0)
                 {
-                    var p = Vector2.Transform(o[i], m);
-                    o[i] = p;
-                    minX = MathF.Min(minX, p.X);
-                    minY = MathF.Min(minY, p.Y);
-                    maxX = MathF.Max(maxX, p.X);
-                    maxY = MathF.Max(maxY, p.Y);
+                    float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+                    foreach (var c in outlines)
+                        for (int i = 0; i < c.Length; i++)
+                        {
+                            var p = Vector2.Transform(c[i], m);
+                            c[i] = p;
+                            minX = MathF.Min(minX, p.X);
+                            minY = MathF.Min(minY, p.Y);
+                            maxX = MathF.Max(maxX, p.X);
+                            maxY = MathF.Max(maxY, p.Y);
+                        }
+                    o.stroke = outlines.ToArray();
+                    outlines.Clear();
+                    o.strokeBox = new Vector4(minX, minY, maxX, maxY);
                 }
-            if (!Begin(spans, minX, minY, maxX, maxY)) return;
-            foreach (var o in outlines) spans.Contour(o);
-            Composite(spans, item.stroke, m, false, into, mask);
+            }
         }
+        outlinesOf[item] = o;
+        return o;
     }
+
+    static Vector4 Bounds(ReadOnlySpan<Vector2> pts)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var p in pts)
+        {
+            minX = MathF.Min(minX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxX = MathF.Max(maxX, p.X);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+        return new Vector4(minX, minY, maxX, maxY);
+    }
+
+    bool Begin(ISvgCoverage coverage, Vector4 box) => Begin(coverage, box.X, box.Y, box.Z, box.W);
 
     bool Begin(ReadOnlySpan<Vector2> pts)
     {

@@ -14,9 +14,15 @@ internal sealed class SvgSpanCoverage : ISvgCoverage
     public const int SubRows = 16;
     const float Weight = 1f / SubRows;
 
-    double[] keys = new double[1024];
+    // Crossings as the edges give them (sub-row, x, direction), then grouped by sub-row and sorted along each:
+    // a sub-row holds a handful, so a count per sub-row and a short insertion sort beat sorting them all at once.
+    int[] subs = new int[1024];
+    float[] xs = new float[1024];
     sbyte[] dirs = new sbyte[1024];
-    int count, next;
+    float[] sortedX = new float[1024];
+    sbyte[] sortedDir = new sbyte[1024];
+    int[] starts = new int[SubRows * 64 + 1];
+    int count;
     float[] runs = new float[256];
     float[] ends = new float[256];
     int left, top, width, height;
@@ -28,14 +34,19 @@ internal sealed class SvgSpanCoverage : ISvgCoverage
     public int Height => height;
 
     /// <summary>Bytes of the crossings and row buffers kept for the next shape.</summary>
-    public long HeldBytes => keys.LongLength * sizeof(double) + dirs.LongLength + (runs.LongLength + ends.LongLength) * sizeof(float);
+    public long HeldBytes => (subs.LongLength + xs.LongLength + sortedX.LongLength + starts.LongLength) * sizeof(float)
+        + dirs.LongLength + sortedDir.LongLength + (runs.LongLength + ends.LongLength) * sizeof(float);
 
     /// <summary>Lets the buffers go back to their first size when they hold more than <paramref name="bytes"/>.</summary>
     public void Shrink(long bytes)
     {
         if (HeldBytes <= bytes) return;
-        keys = new double[1024];
+        subs = new int[1024];
+        xs = new float[1024];
         dirs = new sbyte[1024];
+        sortedX = new float[1024];
+        sortedDir = new sbyte[1024];
+        starts = new int[SubRows * 64 + 1];
         runs = new float[256];
         ends = new float[256];
     }
@@ -46,7 +57,7 @@ internal sealed class SvgSpanCoverage : ISvgCoverage
         top = y0;
         width = x1 - x0;
         height = y1 - y0;
-        count = next = 0;
+        count = 0;
         sorted = false;
         if (runs.Length < width + 2)
         {
@@ -81,50 +92,44 @@ internal sealed class SvgSpanCoverage : ISvgCoverage
         if (s1 <= s0) return;
         float dxdy = (bx - ax) / (by - ay);
         int need = count + (s1 - s0);
-        if (keys.Length < need)
+        if (xs.Length < need)
         {
-            int size = Math.Max(need, keys.Length * 2);
-            Array.Resize(ref keys, size);
+            int size = Math.Max(need, xs.Length * 2);
+            Array.Resize(ref subs, size);
+            Array.Resize(ref xs, size);
             Array.Resize(ref dirs, size);
+            sortedX = new float[size];
+            sortedDir = new sbyte[size];
         }
-        double span = width + 2;
         for (int s = s0; s < s1; s++)
         {
             float yc = (s + 0.5f) * Weight;
             float x = ax + (yc - ay) * dxdy;
             x = x < 0 ? 0 : x > width ? width : x;
-            keys[count] = s * span + x;
+            subs[count] = s;
+            xs[count] = x;
             dirs[count++] = dir;
         }
     }
 
     public bool Row(int y, Span<float> into, bool evenOdd)
     {
-        if (!sorted)
-        {
-            Array.Sort(keys, dirs, 0, count);
-            sorted = true;
-        }
-        double span = width + 2;
-        int lastSub = (y + 1) * SubRows;
+        if (!sorted) Sort();
         bool any = false;
-        while (next < count)
+        for (int sub = y * SubRows, lastSub = sub + SubRows; sub < lastSub; sub++)
         {
-            int sub = (int)(keys[next] / span);
-            if (sub >= lastSub) break;
             int winding = 0;
             float from = 0;
-            double rowStart = sub * span;
-            for (; next < count && (int)(keys[next] / span) == sub; next++)
+            for (int i = starts[sub], end = starts[sub + 1]; i < end; i++)
             {
-                float x = (float)(keys[next] - rowStart);
+                float x = sortedX[i];
                 bool inside = evenOdd ? (winding & 1) != 0 : winding != 0;
                 if (inside && x > from)
                 {
                     Span(from, x);
                     any = true;
                 }
-                winding += dirs[next];
+                winding += sortedDir[i];
                 from = x;
             }
         }
@@ -148,6 +153,50 @@ internal sealed class SvgSpanCoverage : ISvgCoverage
         runs[width] = runs[width + 1] = 0;
         ends[width] = ends[width + 1] = 0;
         return covered;
+    }
+
+    // Groups the crossings by sub-row (a count per sub-row) and sorts each sub-row's along x. Crossings at the same
+    // x may come in any order: the span between them is empty and the winding after them the same.
+    void Sort()
+    {
+        sorted = true;
+        int n = height * SubRows;
+        if (starts.Length < n + 1) starts = new int[n + 1];
+        Array.Clear(starts, 0, n + 1);
+        for (int i = 0; i < count; i++) starts[subs[i] + 1]++;
+        for (int s = 0; s < n; s++) starts[s + 1] += starts[s];
+        // Placed by a running start per sub-row, kept in starts[s] and moved back after.
+        for (int i = 0; i < count; i++)
+        {
+            int at = starts[subs[i]]++;
+            sortedX[at] = xs[i];
+            sortedDir[at] = dirs[i];
+        }
+        for (int s = n; s > 0; s--) starts[s] = starts[s - 1];
+        starts[0] = 0;
+        for (int s = 0; s < n; s++)
+        {
+            // A long sub-row (a detailed stroke's many pieces) is sorted the ordinary way.
+            if (starts[s + 1] - starts[s] > 24)
+            {
+                Array.Sort(sortedX, sortedDir, starts[s], starts[s + 1] - starts[s]);
+                continue;
+            }
+            for (int i = starts[s] + 1, end = starts[s + 1]; i < end; i++)
+            {
+                float x = sortedX[i];
+                sbyte d = sortedDir[i];
+                int j = i - 1;
+                while (j >= starts[s] && sortedX[j] > x)
+                {
+                    sortedX[j + 1] = sortedX[j];
+                    sortedDir[j + 1] = sortedDir[j];
+                    j--;
+                }
+                sortedX[j + 1] = x;
+                sortedDir[j + 1] = d;
+            }
+        }
     }
 
     // One sub-row's inside span [a, b): its partial ends directly, the whole pixels between as a run.
