@@ -183,20 +183,20 @@ internal sealed class SvgCompiler
         return inner.Length > 1 && inner[0] == '#' ? inner[1..] : null;
     }
 
-    SvgPaint Paint(string spec, float opacity, SvgStyle style, Lazy<(Vector2 min, Vector2 max)> bounds)
+    SvgPaint Paint(string value, float opacity, SvgStyle style, Lazy<(Vector2 min, Vector2 max)> bounds)
     {
-        if (spec == "none" || opacity <= 0) return null;
-        if (spec == "currentColor") spec = style.color;
-        if (spec.StartsWith("url(", StringComparison.Ordinal))
+        if (value == "none" || opacity <= 0) return null;
+        if (value == "currentColor") value = style.color;
+        if (value.StartsWith("url(", StringComparison.Ordinal))
         {
-            var id = UrlId(spec, out var fallback);
+            var id = UrlId(value, out var fallback);
             if (id != null && ids.TryGetValue(id, out var node) && (node.name == "linearGradient" || node.name == "radialGradient"))
                 return Gradient(node, opacity, bounds);
             // A reference to nothing (or to something that is no paint) paints nothing, unless a fallback is given.
             if (string.IsNullOrEmpty(fallback) || fallback == "none") return null;
-            spec = fallback == "currentColor" ? style.color : fallback;
+            value = fallback == "currentColor" ? style.color : fallback;
         }
-        var c = SvgColor.Parse(spec);
+        var c = SvgColor.Parse(value);
         return c == null ? null : SvgPaint.Of(c.Value, opacity);
     }
 

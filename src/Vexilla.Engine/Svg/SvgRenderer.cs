@@ -332,19 +332,7 @@ internal sealed class SvgRenderer
 
     bool Begin(ISvgCoverage coverage, Vector4 box) => Begin(coverage, box.X, box.Y, box.Z, box.W);
 
-    bool Begin(ReadOnlySpan<Vector2> pts)
-    {
-        if (pts.Length < 2) return false;
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var p in pts)
-        {
-            minX = MathF.Min(minX, p.X);
-            minY = MathF.Min(minY, p.Y);
-            maxX = MathF.Max(maxX, p.X);
-            maxY = MathF.Max(maxY, p.Y);
-        }
-        return Begin(coverage, minX, minY, maxX, maxY);
-    }
+    bool Begin(ReadOnlySpan<Vector2> pts) => pts.Length >= 2 && Begin(coverage, Bounds(pts));
 
     // The shape's pixel box within the viewBox's pixels; false when it covers none.
     bool Begin(ISvgCoverage coverage, float minX, float minY, float maxX, float maxY)
