@@ -234,13 +234,21 @@ public static class World
 
     internal static void RunUpdates()
     {
-        var list = updaters;
+        var run = Run.Current;
+        var list = run.updaters;
         // Behaviours woken by an update start next frame, so the ones added during the walk wait for it.
         int count = list.Count;
         for (int i = 0; i < count; i++)
         {
             var mb = list[i];
-            if (mb is null || !mb.started || mb.destroyed || !mb.enabled || !mb.enableCalled) continue;
+            if (mb is null) continue;
+            if (mb.updateAsleep)
+            {
+                // Asleep until woken, or until the screen has taken another size since it went to sleep.
+                if (!mb.wakeOnResize || mb.asleepAtScreen == run.screenVersion) continue;
+                mb.updateAsleep = false;
+            }
+            if (!mb.started || mb.destroyed || !mb.enabled || !mb.enableCalled) continue;
             // The guard written out rather than through a hook delegate: this is the one hook called every frame.
             try
             {

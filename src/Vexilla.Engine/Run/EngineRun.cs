@@ -19,6 +19,8 @@ public sealed class EngineRun
     // moves no other behaviour's place in the walk.
     internal readonly List<MonoBehaviour> updaters = new(64);
     internal bool updaterHoles;
+    // Counts the screen's changes of size, so an update asleep until a resize knows when one has come.
+    internal int screenVersion;
     internal readonly List<MonoBehaviour> startQueue = new(64);
     internal readonly List<(Object obj, long dueAt)> destroyQueue = new();
     internal readonly List<Component> deferredAwake = new();
