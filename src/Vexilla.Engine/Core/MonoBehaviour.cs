@@ -58,7 +58,7 @@ public abstract class MonoBehaviour : Behaviour
     public void WakeUpdate() => updateAsleep = false;
 
     /// <summary>Whether this component's Update is left out of the frame for now.</summary>
-    public bool updateSleeping => updateAsleep && !(wakeOnResize && asleepAtScreen != Run.Current.screenVersion);
+    internal bool updateSleeping => updateAsleep && !(wakeOnResize && asleepAtScreen != Run.Current.screenVersion);
 
     // ----- timed routines -----
 
