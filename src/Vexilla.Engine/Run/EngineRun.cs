@@ -21,6 +21,8 @@ public sealed class EngineRun
     internal bool updaterHoles;
     // Counts the screen's changes of size, so an update asleep until a resize knows when one has come.
     internal int screenVersion;
+    // How many updaters slept at the start of the last update phase (read there, so their memory is fetched at once).
+    internal int updatersAsleep;
     internal readonly List<MonoBehaviour> startQueue = new(64);
     internal readonly List<(Object obj, long dueAt)> destroyQueue = new();
     internal readonly List<Component> deferredAwake = new();
