@@ -17,8 +17,14 @@ public class UI_Manager : MonoBehaviour
     public Transform ban_touch;
     public Sprite empty_sprite;
     public List<int> list_color_index = new();
-    public float screen_width_offset;
-    public float canvas_width;
+    /// <summary>
+    /// The canvas width, read where the canvas keeps it: a desktop window can be resized at any time, and the strip
+    /// of collected flags follows the width. Read on demand rather than copied by an Update every frame, which cost
+    /// a cold call in every frame for a value that changes only when the window does.
+    /// </summary>
+    public float canvas_width => main_canvas.size.X;
+    /// <summary>How far the centre of a 720-unit design column sits from the canvas's left edge.</summary>
+    public float screen_width_offset => (canvas_width - 720f) * 0.5f;
 
     protected override void Awake()
     {
@@ -30,17 +36,6 @@ public class UI_Manager : MonoBehaviour
     {
         _TopPanel.SetCoin(UserData.UserCurrentCoin);
         for (int i = 0; i < colors.Count; i++) list_color_index.Add(i);
-        canvas_width = main_canvas.size.X;
-        screen_width_offset = (canvas_width - 720f) * 0.5f;
-    }
-
-    protected override void Update()
-    {
-        // A desktop window can be resized at any time; the strip of collected flags follows the canvas width.
-        float w = main_canvas.size.X;
-        if (w == canvas_width) return;
-        canvas_width = w;
-        screen_width_offset = (canvas_width - 720f) * 0.5f;
     }
 
     // The sequences that have switched the blocker on and not yet off. A sequence gives touch back only for

@@ -157,6 +157,28 @@ public sealed class ScreenLayoutTests
         Assert.Equal(At(viewport).X, At(g.Panel.flag_item_list[1].transform).X, 2);
     }
 
+    // The strip's offset is read from the canvas width when asked, with no Update of its own copying it every
+    // frame; it follows a turn of the window both ways (2275.6 units wide at 1280 x 720, the design's 720 upright).
+    [Fact]
+    public void The_strip_offset_follows_the_canvas_width_through_a_turn_without_an_update_of_its_own()
+    {
+        using var g = new GameFixture(720, 1280, 0, TwoLayers);
+        g.SettleStart();
+        var ui = UI_Manager.Instance;
+        Assert.DoesNotContain(ui, Run.Current.updaters);
+        Assert.Equal(0f, ui.screen_width_offset);
+
+        Screen.SetSize(1280, 720);
+        g.Host.Frames(2);
+        Assert.Equal(2275.6f, ui.canvas_width, 1);
+        Assert.Equal(777.8f, ui.screen_width_offset, 1);
+
+        Screen.SetSize(720, 1280);
+        g.Host.Frames(2);
+        Assert.Equal(720f, ui.canvas_width);
+        Assert.Equal(0f, ui.screen_width_offset);
+    }
+
     // Beside the flag on a wide window, centred upright; the board keeps the height it opened with.
     [Fact]
     public void The_leaderboard_opens_on_the_controls_side_and_keeps_its_height_through_a_turn()
