@@ -13,7 +13,9 @@ public static class AidSettings
         set
         {
             PlayerPrefs.SetInt(ColourNamesKey, value ? 1 : 0);
-            ExtrasSlots.Now.colourNames = value;
+            var slots = ExtrasSlots.Now;
+            slots.colourNames = value;
+            foreach (var aid in slots.colourAids) aid.WakeUpdate();
         }
     }
 }

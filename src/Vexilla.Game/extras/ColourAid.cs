@@ -14,7 +14,19 @@ public class ColourAid : MonoBehaviour
     Texture2D shownFor;
     bool shownOn;
 
+    // What the aid shows changes only with the switch in the settings and with the layer its button is given; both
+    // wake it (AidSettings and Button_Flag_Pattern.Init), so between them its Update stays out of the frame.
+    protected override void Awake() => ExtrasSlots.Now.colourAids.Add(this);
+
+    protected override void OnDestroy() => ExtrasSlots.Now.colourAids.Remove(this);
+
     protected override void Update()
+    {
+        Show();
+        SleepUpdate();
+    }
+
+    void Show()
     {
         bool on = AidSettings.ColourNames;
         var tex = pattern.texture;

@@ -16,6 +16,8 @@ internal sealed class ExtrasSlots
     internal FocusRing focusRing;
     /// <summary>The colour-aid switch as last read or written; read from the store once per run.</summary>
     internal bool? colourNames;
+    /// <summary>The colour aids of the pattern buttons, woken when the switch changes.</summary>
+    internal readonly List<ColourAid> colourAids = new();
 
     /// <summary>What each layer texture's paint is called, worked out once per texture.</summary>
     internal readonly Dictionary<Texture2D, ColourNames.Reading> colourReadings = new();

@@ -1,6 +1,7 @@
 using Vexilla.Engine;
 using Vexilla.Game;
 using Vexilla.Tests.Content;
+using Vexilla.Tests.Game;
 using Xunit;
 
 namespace Vexilla.Tests.Extras;
@@ -45,6 +46,39 @@ public class ColourNamesTests
                 for (int x = 0; x < 40; x++) t.SetPixel(x, y, hex == "" ? Color.clear : Color.Hex(hex));
         }
         return t;
+    }
+
+    // The aid on a pattern button changes only with the switch and with the layer the button is given: between
+    // them its Update sleeps, and each of the two wakes it, shown in the frame after.
+    [Fact]
+    public void The_aid_on_a_button_sleeps_until_the_switch_or_a_new_layer_wakes_it()
+    {
+        using var g = new GameFixture(new[] { 1, 2 }, new[] { 1, 2, 3 });
+        g.SettleStart();
+        var button = g.ButtonFor(0);
+        var aid = button.GetComponent<ColourAid>();
+        Assert.True(aid.updateSleeping);
+        Assert.False(aid.name_strip.activeSelf);
+
+        AidSettings.ColourNames = true;
+        Assert.False(aid.updateSleeping);
+        g.Host.Step();
+        Assert.True(aid.name_strip.activeSelf);
+        Assert.Equal("red", aid.txt_colour_name.text);
+        Assert.True(aid.updateSleeping);
+
+        g.Host.Frames(30);
+        button.Init(g.Catalogue.list_level_data[2].list_pattern[2].sprite, 3);
+        Assert.False(aid.updateSleeping);
+        g.Host.Step();
+        Assert.Equal("blue", aid.txt_colour_name.text);
+        Assert.True(aid.updateSleeping);
+
+        AidSettings.ColourNames = false;
+        g.Host.Step();
+        Assert.False(aid.name_strip.activeSelf);
+        Assert.False(aid.mark.gameObject.activeSelf);
+        Assert.True(aid.updateSleeping);
     }
 
     [Fact]
