@@ -6,7 +6,20 @@ public class LevelsManager : MonoBehaviour
     public static LevelsManager Instance { get => GameSlots.Now.levelsManager; set => GameSlots.Now.levelsManager = value; }
 
     public LevelsData levels_data;
-    public LevelData current_level_data;
+    /// <summary>The entry on play now; a new one wakes the pattern row, which centres the buttons it offers.</summary>
+    public LevelData current_level_data
+    {
+        get => currentLevelData;
+        set
+        {
+            currentLevelData = value;
+            patternRow?.WakeUpdate();
+        }
+    }
+
+    LevelData currentLevelData;
+    /// <summary>The pattern row that follows the entry on play, asleep between entries.</summary>
+    internal PatternRowCentre patternRow;
     public int level_amount;
     public int index;
 

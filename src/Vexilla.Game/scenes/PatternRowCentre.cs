@@ -11,7 +11,13 @@ public class PatternRowCentre : MonoBehaviour
 
     protected override void Update()
     {
-        var data = LevelsManager.Instance?.current_level_data;
+        var levels = LevelsManager.Instance;
+        if (levels == null) return;
+        // Only a new entry moves the row, and the catalogue's entries keep their layers: set to the entry on play,
+        // it sleeps until the levels manager is given another.
+        levels.patternRow = this;
+        SleepUpdate();
+        var data = levels.current_level_data;
         if (data == null) return;
         int offered = Math.Clamp(data.list_pattern.Count, 1, slots);
         var rt = (RectTransform)transform;

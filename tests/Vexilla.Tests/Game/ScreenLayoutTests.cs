@@ -157,6 +157,30 @@ public sealed class ScreenLayoutTests
         Assert.Equal(At(viewport).X, At(g.Panel.flag_item_list[1].transform).X, 2);
     }
 
+    // The pattern row centres the buttons an entry offers (two of four slots: half a row's spacing to the right per
+    // empty slot), and sleeps between entries: the next entry given to the levels manager wakes it.
+    [Fact]
+    public void The_pattern_row_centres_each_entrys_buttons_and_sleeps_until_the_next_entry()
+    {
+        using var g = new GameFixture(720, 1280, 0, TwoLayers, new[] { 1, 2, 3 }, new[] { 1, 2, 3, 4, 5 });
+        g.SettleStart();
+        var row = Find("patterns").GetComponent<PatternRowCentre>();
+        var rt = (RectTransform)row.transform;
+        Assert.Equal(165f, rt.anchoredPosition.X);
+        Assert.True(row.updateSleeping);
+
+        LevelsManager.Instance.current_level_data = g.Catalogue.list_level_data[2];
+        Assert.False(row.updateSleeping);
+        g.Host.Step();
+        Assert.Equal(82.5f, rt.anchoredPosition.X);
+        Assert.True(row.updateSleeping);
+
+        g.Host.Frames(10);
+        LevelsManager.Instance.current_level_data = g.Catalogue.list_level_data[3];
+        g.Host.Step();
+        Assert.Equal(0f, rt.anchoredPosition.X);
+    }
+
     // The strip's offset is read from the canvas width when asked, with no Update of its own copying it every
     // frame; it follows a turn of the window both ways (2275.6 units wide at 1280 x 720, the design's 720 upright).
     [Fact]
