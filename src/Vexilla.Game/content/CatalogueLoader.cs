@@ -50,7 +50,10 @@ public static class CatalogueLoader
     /// level are made the first time its layers are asked for, so what start-up makes does not grow with the
     /// catalogue beyond one small record an entry.
     /// </summary>
-    public static LevelsData Open(string contentDir)
+    public static LevelsData Open(string contentDir) => Open(contentDir, AcceptsBenchCodes);
+
+    /// <param name="benchCodes">whether a benchmark's numbered codes are accepted (read on a worker, the run's switch is passed in)</param>
+    public static LevelsData Open(string contentDir, bool benchCodes)
     {
         string path = Path.Combine(contentDir, CatalogueBuilder.CatalogueFile);
         string flags = Path.GetFullPath(Path.Combine(contentDir, "flags"));
@@ -75,7 +78,7 @@ public static class CatalogueLoader
                     return;
                 }
                 string code = JsonArrayFile.GetString(item, "code", path);
-                if (!ContentRules.IsCode(code) && !(AcceptsBenchCodes && ContentRules.IsBenchCode(code))) throw ContentException.At(path, item.line, $"code \"{code}\" is not a lower-case two-letter ISO code");
+                if (!ContentRules.IsCode(code) && !(benchCodes && ContentRules.IsBenchCode(code))) throw ContentException.At(path, item.line, $"code \"{code}\" is not a lower-case two-letter ISO code");
                 if (lines.TryGetValue(code, out int firstLine)) throw ContentException.At(path, item.line, $"duplicate code \"{code}\" (first at line {firstLine})");
                 lines[code] = item.line;
                 levels.Add(ReadLevel(item, code, Path.Combine(flags, code + ".svg"), path, names));
