@@ -25,8 +25,8 @@ public static class JsonArrayFile
     }
 
     /// <summary>
-    /// Reads a file as <see cref="Walk"/> does, without keeping the items: a large file (a catalogue of thousands
-    /// of entries) is read one object at a time and never held whole.
+    /// Reads a file and hands its objects over one at a time without keeping them, so a large file (a catalogue of
+    /// thousands of entries) is never held parsed whole.
     /// </summary>
     public static int Walk(string path, Action<Item> each)
     {
