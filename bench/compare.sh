@@ -40,6 +40,10 @@ record() { # record ROUND PROGRAM CASE COMMAND...
     echo "round $round $program $case"
 }
 
+# One unrecorded run of the game first: the first run after a publish reads the program and its content from disk,
+# which would fall on whichever case came first.
+"$game" --bench-content 10 --data-dir "$data" --window 450x800 --frames 60 --warmup-ms 500 --fps 60 >/dev/null 2>&1 || true
+sizes=(10 195 676 1000 5000)
 for r in $(seq 1 "$rounds"); do
     # The order alternates each round so neither program always runs first after a quiet spell.
     if [ $((r % 2)) = 1 ]; then order="bare game"; else order="game bare"; fi
@@ -56,7 +60,9 @@ for r in $(seq 1 "$rounds"); do
             record "$r" game window_unpaced_msaa4 "$game" --bench --data-dir "$data" --window 450x800 --frames 300 --warmup-ms 2000 --fps 0 --msaa 4
         fi
     done
-    for n in 10 195 676 1000 5000; do
+    # The catalogue sizes start one further on each round, so none always runs first, after the frame cases.
+    k=$(( (r - 1) % ${#sizes[@]} ))
+    for n in "${sizes[@]:k}" "${sizes[@]:0:k}"; do
         [ -z "${ONLY:-}" ] || [ "${ONLY:-}" = content ] || continue
         record "$r" game "content_$n" "$game" --bench-content "$n" --data-dir "$data" --window 450x800 --frames 60 --warmup-ms 500 --fps 60
     done

@@ -13,9 +13,14 @@ def load(path):
         for line in f:
             run = json.loads(line)
             rounds.add(run["round"])
-            for key, v in run["result"].items():
+            result = run["result"]
+            for key, v in result.items():
                 if isinstance(v, (int, float)) and not isinstance(v, bool):
                     values[(run["program"], run["case"], key)].append(v)
+            # The scene built counted from the first frame: what the process and its window cost before that
+            # first frame is left out, and with it most of the spread between runs of one case.
+            if "startup_ms" in result and "first_frame_ms" in result:
+                values[(run["program"], run["case"], "built_after_first_frame_ms")].append(result["startup_ms"] - result["first_frame_ms"])
     return values, len(rounds)
 
 def cell(values, program, case, key, digits):
@@ -77,13 +82,13 @@ def main():
         print(f"| resident memory over `autoplay 500` headless, at level 10 / peak after it (MB) | | {spread(at10, 1)} / {spread(peak, 1)} | |")
         print(f"| growth of resident memory after level 10 (%) | | {spread(growth, 1)} | |")
     print("\nSynthetic catalogues (`--bench-content N`, windowed, 60 fps):\n")
-    print("| entries | scene built (ms) | first frame on screen (ms) | scene's first frame (ms) | peak working set (MB) |")
-    print("|---|---|---|---|---|")
+    print("| entries | scene built (ms) | first frame on screen (ms) | scene's first frame (ms) | scene built after the first frame (ms) | peak working set (MB) |")
+    print("|---|---|---|---|---|---|")
     base = {}
     for n in (10, 195, 676, 1000, 5000):
         case = f"content_{n}"
         cells = []
-        for key, digits in (("startup_ms", 0), ("first_frame_ms", 0), ("first_scene_frame_ms", 0), ("peak_working_set_mb", 1)):
+        for key, digits in (("startup_ms", 0), ("first_frame_ms", 0), ("first_scene_frame_ms", 0), ("built_after_first_frame_ms", 0), ("peak_working_set_mb", 1)):
             c, m = cell(values, "game", case, key, digits)
             if n == 10:
                 base[key] = m

@@ -74,6 +74,9 @@ public static class ProgramHost
             {
                 long made = Stopwatch.GetTimestamp();
                 Application.contentPath = syntheticContent = SyntheticCatalogue.Make(Application.contentPath, entries);
+                // What making it left behind is given back before the game starts, so the game's start finds the
+                // heap a real start finds, whatever the number of entries.
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 // Making the folder is the bench's own work, not the game's start-up: it is taken out of the figures.
                 benchSetupMs = Stopwatch.GetElapsedTime(made).TotalMilliseconds;
                 Vexilla.Game.CatalogueLoader.AcceptsBenchCodes = true;

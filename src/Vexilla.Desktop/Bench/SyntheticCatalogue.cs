@@ -52,18 +52,35 @@ static class SyntheticCatalogue
             var lines = File.ReadAllLines(Path.Combine(contentDir, Vexilla.Game.CatalogueBuilder.CatalogueFile));
             // One entry a line, the placeholder first, as the catalogue builder writes it.
             var shipped = lines.Where(l => l.TrimStart().StartsWith('{')).Select(l => l.Trim().TrimEnd(',')).ToList();
-            var real = shipped.Skip(1).ToList();
-            var outLines = new List<string> { shipped[0] };
-            for (int i = 1; i <= entries; i++)
+            var real = shipped.Skip(1).Select(l => (line: l, code: Get(l, "code"), name: Value(l, "name"))).ToList();
+            var targets = real.Select(r => Path.Combine(contentDir, "flags", r.code + ".svg")).ToList();
+            // Written as it is made, a piece at a time: thousands of entries made as whole strings were tens of
+            // megabytes of garbage in the process about to be measured.
+            using (var writer = new StreamWriter(Path.Combine(dir, Vexilla.Game.CatalogueBuilder.CatalogueFile)))
             {
-                var line = real[(i - 1) % real.Count];
-                var realCode = Get(line, "code");
-                var code = Code(i);
-                line = Set(Set(line, "code", code), "name", $"{Get(line, "name")} {i}");
-                outLines.Add(line);
-                File.CreateSymbolicLink(Path.Combine(flags, code + ".svg"), Path.Combine(contentDir, "flags", realCode + ".svg"));
+                writer.Write("[\n  ");
+                writer.Write(shipped[0]);
+                Span<char> number = stackalloc char[12];
+                for (int i = 1; i <= entries; i++)
+                {
+                    var (line, realCode, name) = real[(i - 1) % real.Count];
+                    var code = Code(i);
+                    var (cs, ce) = Value(line, "code");
+                    // The code comes before the name in every line the builder writes.
+                    if (name.start < ce) throw new InvalidDataException($"a catalogue line names its country before its code: {line}");
+                    writer.Write(",\n  ");
+                    writer.Write(line.AsSpan(0, cs));
+                    writer.Write(code);
+                    writer.Write(line.AsSpan(ce, name.start - ce));
+                    writer.Write(line.AsSpan(name.start, name.end - name.start));
+                    writer.Write(' ');
+                    i.TryFormat(number, out int digits, default, System.Globalization.CultureInfo.InvariantCulture);
+                    writer.Write(number[..digits]);
+                    writer.Write(line.AsSpan(name.end));
+                    File.CreateSymbolicLink(Path.Combine(flags, code + ".svg"), targets[(i - 1) % real.Count]);
+                }
+                writer.Write("\n]\n");
             }
-            File.WriteAllText(Path.Combine(dir, Vexilla.Game.CatalogueBuilder.CatalogueFile), "[\n  " + string.Join(",\n  ", outLines) + "\n]\n");
             var players = File.ReadAllLines(Path.Combine(contentDir, Vexilla.Game.FakePlayersLoader.FakePlayersFile));
             int p = 0;
             for (int i = 0; i < players.Length; i++)

@@ -11,7 +11,7 @@ namespace Vexilla.Desktop;
 /// due time can be handed to the kernel as it is, as an absolute time: no rounding, and no drift when a wake-up
 /// is interrupted and the sleep resumed.
 /// </summary>
-static class DeadlineSleep
+static partial class DeadlineSleep
 {
     const int ClockMonotonic = 1, TimerAbsolute = 1, Interrupted = 4;
 
@@ -21,9 +21,10 @@ static class DeadlineSleep
         public long nanoseconds;
     }
 
-    // clock_nanosleep returns its error instead of setting errno.
-    [DllImport("libc", EntryPoint = "clock_nanosleep")]
-    static extern int ClockNanosleep(int clock, int flags, in Timespec request, IntPtr remaining);
+    // clock_nanosleep returns its error instead of setting errno. Generated at build time: the call every frame
+    // makes needs no marshalling stub compiled at run time.
+    [LibraryImport("libc", EntryPoint = "clock_nanosleep")]
+    private static partial int ClockNanosleep(int clock, int flags, in Timespec request, IntPtr remaining);
 
     /// <summary>Whether Stopwatch ticks are the monotonic clock's nanoseconds here, so a due time can be slept to.</summary>
     public static bool Available => OperatingSystem.IsLinux() && Stopwatch.IsHighResolution && Stopwatch.Frequency == 1_000_000_000;

@@ -7,7 +7,7 @@ namespace Vexilla.Desktop;
 /// fails it carries on into the graphics calls and the process dies of a segmentation fault, with nothing a
 /// player could act on. The native window speaks X11 on Linux, so the question is whether that display answers.
 /// </summary>
-public static class DisplayCheck
+public static partial class DisplayCheck
 {
     /// <summary>
     /// Null when a window can be tried, else why not, as a phrase for "cannot open a window: ...". The connection
@@ -58,9 +58,10 @@ public static class DisplayCheck
         }
     }
 
-    [DllImport("libX11.so.6")]
-    static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+    // Generated at build time, so no marshalling stub is compiled when the game starts.
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
 
-    [DllImport("libX11.so.6")]
-    static extern int XCloseDisplay(IntPtr display);
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
 }

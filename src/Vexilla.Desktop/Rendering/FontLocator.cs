@@ -1,5 +1,4 @@
 using System.Collections.Immutable;
-using System.Diagnostics;
 
 namespace Vexilla.Desktop;
 
@@ -22,7 +21,7 @@ static class FontLocator
         "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
     ];
 
-    // Asking fontconfig starts a process for each style; a window's start asks early, on a worker, so the answer
+    // Asking fontconfig runs fc-match once for each style; a window's start asks early, on a worker, so the answer
     // is there when the first label is drawn.
     [Vexilla.Engine.ProcessWide("the system's font files, looked up once a process")]
     static Task<string> boldLookup, regularLookup;
@@ -52,24 +51,9 @@ static class FontLocator
 
     static string FcMatch(string pattern)
     {
-        try
-        {
-            var psi = new ProcessStartInfo("fc-match", new[] { "-f", "%{file}", pattern })
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            using var p = Process.Start(psi);
-            if (p == null) return null;
-            var path = p.StandardOutput.ReadToEnd().Trim();
-            if (!p.WaitForExit(3000)) { try { p.Kill(); } catch (InvalidOperationException) { } return null; }
-            // raylib reads TrueType and OpenType outlines only.
-            return p.ExitCode == 0 && File.Exists(path) && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) ? path : null;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return null; // no fontconfig on this machine
-        }
+        // No fontconfig on this machine, or it failed: null, and the fallbacks are tried.
+        var path = ProgramOutput.Run("fc-match", ["-f", "%{file}", pattern])?.Trim();
+        // raylib reads TrueType and OpenType outlines only.
+        return path != null && File.Exists(path) && (path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) ? path : null;
     }
 }

@@ -8,7 +8,7 @@ namespace Vexilla.Engine;
 /// given size is read. A named pipe would otherwise hold the start until something writes to it, and a device
 /// such as /dev/zero would be read without end; a folder of the same name is called a folder, not "access denied".
 /// </summary>
-public static class RegularFile
+public static partial class RegularFile
 {
     public enum Outcome { Read, Missing, Refused }
 
@@ -21,11 +21,12 @@ public static class RegularFile
     // O_NONBLOCK is 0x800 on x86 and arm alike; it makes opening a pipe with no writer return at once.
     const int O_NONBLOCK = 0x800;
 
-    [DllImport("libc", SetLastError = true)]
-    static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    // Generated at build time, so no marshalling stub is compiled when the game starts.
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags);
 
-    [DllImport("libc", SetLastError = true)]
-    static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mask, byte[] buffer);
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int statx(int dirfd, string path, int flags, int mask, [Out] byte[] buffer);
 
     /// <summary>
     /// The bytes of <paramref name="path"/>, or why not: <see cref="Outcome.Missing"/> when nothing is there,

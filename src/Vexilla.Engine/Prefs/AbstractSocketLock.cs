@@ -8,7 +8,7 @@ namespace Vexilla.Engine;
 /// <c>System.Net.Sockets</c>, whose assemblies (sockets, addresses, their telemetry) would otherwise be loaded and
 /// stay mapped for the whole run just to hold one name.
 /// </summary>
-internal sealed class AbstractSocketLock : SafeHandle
+internal sealed partial class AbstractSocketLock : SafeHandle
 {
     public enum Outcome { Bound, NameInUse, Unavailable }
 
@@ -19,14 +19,15 @@ internal sealed class AbstractSocketLock : SafeHandle
     // sun_path is 108 bytes; an abstract name starts with a zero byte and is not terminated.
     const int PathBytes = 108;
 
-    [DllImport("libc", SetLastError = true)]
-    static extern int socket(int domain, int type, int protocol);
+    // Generated at build time, so no marshalling stub is compiled when the game starts.
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int socket(int domain, int type, int protocol);
 
-    [DllImport("libc", SetLastError = true)]
-    static extern unsafe int bind(int fd, byte* address, int length);
+    [LibraryImport("libc", SetLastError = true)]
+    private static unsafe partial int bind(int fd, byte* address, int length);
 
-    [DllImport("libc", SetLastError = true)]
-    static extern int close(int fd);
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int close(int fd);
 
     AbstractSocketLock(int fd) : base(new IntPtr(-1), ownsHandle: true) => SetHandle(new IntPtr(fd));
 

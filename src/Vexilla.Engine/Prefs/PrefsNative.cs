@@ -3,30 +3,30 @@ using System.Runtime.InteropServices;
 namespace Vexilla.Engine;
 
 /// <summary>The few POSIX calls .NET has no managed form for: fsync of a folder and hard links.</summary>
-internal static class PrefsNative
+internal static partial class PrefsNative
 {
     const int O_RDONLY = 0;
     const int O_CLOEXEC = 0x80000;
     const int EINVAL = 22;
 
-    [DllImport("libc", SetLastError = true)]
-    static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    // Generated at build time, so no marshalling stub is compiled when the game starts.
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int open(string path, int flags);
 
-    [DllImport("libc", SetLastError = true)]
-    static extern int fsync(int fd);
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int fsync(int fd);
 
-    [DllImport("libc", SetLastError = true)]
-    static extern int close(int fd);
+    [LibraryImport("libc", SetLastError = true)]
+    private static partial int close(int fd);
 
-    [DllImport("libc", SetLastError = true)]
-    static extern int link([MarshalAs(UnmanagedType.LPUTF8Str)] string oldPath,
-                           [MarshalAs(UnmanagedType.LPUTF8Str)] string newPath);
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int link(string oldPath, string newPath);
 
-    [DllImport("libc", SetLastError = true)]
-    static extern IntPtr realpath([MarshalAs(UnmanagedType.LPUTF8Str)] string path, IntPtr resolved);
+    [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr realpath(string path, IntPtr resolved);
 
-    [DllImport("libc")]
-    static extern void free(IntPtr p);
+    [LibraryImport("libc")]
+    private static partial void free(IntPtr p);
 
     /// <summary>The folder's path with every link resolved, so that two spellings of one folder name the same lock.</summary>
     public static string CanonicalPath(string dir)

@@ -44,32 +44,57 @@ public static class CatalogueLoader
         return catalogue;
     }
 
-    /// <summary>Reads the catalogue file alone and checks its entries; no flag file is opened.</summary>
-    public static LevelsData Open(string contentDir)
+    /// <summary>
+    /// Reads the catalogue file alone and checks its entries; no flag file is opened. The file is read one entry at
+    /// a time and each entry keeps only its texts and its layers' ids and ranks: the sprites and textures of a
+    /// level are made the first time its layers are asked for, so what start-up makes does not grow with the
+    /// catalogue beyond one small record an entry.
+    /// </summary>
+    public static LevelsData Open(string contentDir) => Open(contentDir, AcceptsBenchCodes);
+
+    /// <param name="benchCodes">whether a benchmark's numbered codes are accepted (read on a worker, the run's switch is passed in)</param>
+    public static LevelsData Open(string contentDir, bool benchCodes)
     {
         string path = Path.Combine(contentDir, CatalogueBuilder.CatalogueFile);
-        var items = JsonArrayFile.Read(path);
-        if (items.Count == 0) throw ContentException.At(path, 1, "the catalogue is empty; entry 0 is the placeholder");
-        if (JsonArrayFile.GetString(items[0], "code", path) != "")
-            throw ContentException.At(path, items[0].line, "entry 0 must be the placeholder with \"code\": \"\"");
-        if (items.Count == 1) throw ContentException.At(path, items[0].line, "the catalogue has no levels");
-
         string flags = Path.GetFullPath(Path.Combine(contentDir, "flags"));
-        var levels = new List<LevelData>(items.Count) { new LevelData() };
+        var levels = new List<LevelData> { new LevelData() };
         var lines = new Dictionary<string, int>(StringComparer.Ordinal);
-        for (int i = 1; i < items.Count; i++)
+        var names = new TextPool();
+        // An entry's error waits for the end of the file: a JSON error anywhere is said first, as when the whole
+        // file was parsed before its entries were looked at; of the entries' errors the first is said.
+        ContentException first = null;
+        int index = 0, placeholderLine = 1;
+        JsonArrayFile.Walk(path, item =>
         {
-            var item = items[i];
-            string code = JsonArrayFile.GetString(item, "code", path);
-            if (!ContentRules.IsCode(code) && !(AcceptsBenchCodes && ContentRules.IsBenchCode(code))) throw ContentException.At(path, item.line, $"code \"{code}\" is not a lower-case two-letter ISO code");
-            if (lines.TryGetValue(code, out int first)) throw ContentException.At(path, item.line, $"duplicate code \"{code}\" (first at line {first})");
-            lines[code] = item.line;
-            levels.Add(ReadLevel(item, code, Path.Combine(flags, code + ".svg"), path));
-        }
+            int i = index++;
+            if (first != null) return;
+            try
+            {
+                if (i == 0)
+                {
+                    placeholderLine = item.line;
+                    if (JsonArrayFile.GetString(item, "code", path) != "")
+                        throw ContentException.At(path, item.line, "entry 0 must be the placeholder with \"code\": \"\"");
+                    return;
+                }
+                string code = JsonArrayFile.GetString(item, "code", path);
+                if (!ContentRules.IsCode(code) && !(benchCodes && ContentRules.IsBenchCode(code))) throw ContentException.At(path, item.line, $"code \"{code}\" is not a lower-case two-letter ISO code");
+                if (lines.TryGetValue(code, out int firstLine)) throw ContentException.At(path, item.line, $"duplicate code \"{code}\" (first at line {firstLine})");
+                lines[code] = item.line;
+                levels.Add(ReadLevel(item, code, Path.Combine(flags, code + ".svg"), path, names));
+            }
+            catch (ContentException e)
+            {
+                first = e;
+            }
+        });
+        if (index == 0) throw ContentException.At(path, 1, "the catalogue is empty; entry 0 is the placeholder");
+        if (first != null) throw first;
+        if (index == 1) throw ContentException.At(path, placeholderLine, "the catalogue has no levels");
         return new LevelsData { list_level_data = levels };
     }
 
-    static LevelData ReadLevel(JsonArrayFile.Item item, string code, string svg, string path)
+    static LevelData ReadLevel(JsonArrayFile.Item item, string code, string svg, string path, TextPool names)
     {
         string continent = JsonArrayFile.GetString(item, "continent", path);
         if (!ContentRules.Continents.Contains(continent)) throw ContentException.At(path, item.line, $"continent \"{continent}\" of \"{code}\" is not known");
@@ -88,31 +113,48 @@ public static class CatalogueLoader
             country_name = name,
             country_rank = rank,
             country_population = population,
-            continent = continent,
+            continent = names.Of(continent),
             aspect = aw / (float)ah,
             flag_file = new FlagFile(svg, path, item.line, vw, vh),
         };
 
         if (!item.value.TryGetProperty("layers", out var layers) || layers.ValueKind != JsonValueKind.Array)
             throw ContentException.At(path, item.line, $"\"{code}\" has no \"layers\"; rebuild the catalogue with --build-catalogue");
-        var ids = new HashSet<string>(StringComparer.Ordinal);
-        int last = 0;
+        var listed = new CatalogueLayer[layers.GetArrayLength()];
+        int count = 0, last = 0;
         foreach (var layer in layers.EnumerateArray())
         {
             string id = layer.ValueKind == JsonValueKind.Object && layer.TryGetProperty("id", out var idValue) && idValue.ValueKind == JsonValueKind.String ? idValue.GetString() : null;
             if (string.IsNullOrWhiteSpace(id) || !layer.TryGetProperty("sort", out var sortValue) || sortValue.ValueKind != JsonValueKind.Number || !sortValue.TryGetInt32(out int sort))
                 throw ContentException.At(path, item.line, $"a layer of \"{code}\" is not {{\"id\": text, \"sort\": integer}}");
-            if (!ids.Add(id)) throw ContentException.At(path, item.line, $"layer id \"{id}\" of \"{code}\" is listed twice");
+            for (int k = 0; k < count; k++)
+                if (listed[k].id == id) throw ContentException.At(path, item.line, $"layer id \"{id}\" of \"{code}\" is listed twice");
             if (sort < 1 || sort < last) throw ContentException.At(path, item.line, $"layer {id} of \"{code}\" has rank {sort}; ranks start at 1 and must not decrease");
             last = sort;
-            var sprite = Sprite.FromSvg(svg, level.aspect, id, $"{code}#{id}");
+            listed[count++] = new CatalogueLayer(names.Of(id), sort);
+        }
+        if (count is < 1 or > SvgLayerScan.MaxLayers)
+            throw ContentException.At(path, item.line, $"\"{code}\" lists {count} layers; a flag has 1 to {SvgLayerScan.MaxLayers}");
+        level.listedLayers = listed;
+        return level;
+    }
+
+    /// <summary>
+    /// A catalogue level's patterns, made the first time they are asked for: a sprite for each listed layer,
+    /// drawn from the level's flag file only once that file has been checked.
+    /// </summary>
+    internal static List<FlagPattern> Patterns(LevelData level, CatalogueLayer[] listed)
+    {
+        var patterns = new List<FlagPattern>(listed.Length);
+        string svg = level.flag_file.path;
+        foreach (var (id, sort) in listed)
+        {
+            var sprite = Sprite.FromSvg(svg, level.aspect, id, $"{level.code}#{id}");
             sprite.drawable = level.IsSound;
             sprite.texture = LayerTexture(level, id, LayerTextureWidth);
-            level.list_pattern.Add(new FlagPattern { sprite = sprite, sort_layout = sort });
+            patterns.Add(new FlagPattern { sprite = sprite, sort_layout = sort });
         }
-        if (level.list_pattern.Count is < 1 or > SvgLayerScan.MaxLayers)
-            throw ContentException.At(path, item.line, $"\"{code}\" lists {level.list_pattern.Count} layers; a flag has 1 to {SvgLayerScan.MaxLayers}");
-        return level;
+        return patterns;
     }
 
     static (float w, float h) ViewBox(JsonArrayFile.Item item, string code, string path)

@@ -16,9 +16,10 @@ public static class FakePlayersLoader
     public static FakePlayersData Load(string contentDir, LevelsData catalogue)
     {
         string path = Path.Combine(contentDir, FakePlayersFile);
-        var levels = catalogue.GetListLevelData().Skip(1).ToDictionary(l => l.code, StringComparer.Ordinal);
+        var items = JsonArrayFile.Read(path);
+        var levels = Avatars(items, catalogue);
         var data = new FakePlayersData();
-        foreach (var item in JsonArrayFile.Read(path))
+        foreach (var item in items)
         {
             string name = JsonArrayFile.GetString(item, "player_name", path);
             string avatar = JsonArrayFile.GetString(item, "avatar", path);
@@ -34,5 +35,20 @@ public static class FakePlayersLoader
         }
         if (data.list_data.Count < MinPlayers) throw ContentException.At(path, 0, $"only {data.list_data.Count} players; the leaderboard needs at least {MinPlayers}");
         return data;
+    }
+
+    // The catalogue's entries that are avatars, by code: one pass over the catalogue that keeps only the few a
+    // player wears, so the leaderboard's lookup does not make an index of every entry.
+    static Dictionary<string, LevelData> Avatars(List<JsonArrayFile.Item> items, LevelsData catalogue)
+    {
+        var wanted = new Dictionary<string, LevelData>(StringComparer.Ordinal);
+        foreach (var item in items)
+            if (item.value.TryGetProperty("avatar", out var v) && v.ValueKind == System.Text.Json.JsonValueKind.String) wanted.TryAdd(v.GetString(), null);
+        var list = catalogue.GetListLevelData();
+        for (int i = 1; i < list.Count; i++)
+            if (wanted.TryGetValue(list[i].code, out var seen) && seen == null) wanted[list[i].code] = list[i];
+        foreach (var (code, level) in wanted.ToList())
+            if (level == null) wanted.Remove(code);
+        return wanted;
     }
 }

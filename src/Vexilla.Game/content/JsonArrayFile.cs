@@ -19,10 +19,33 @@ public static class JsonArrayFile
 
     public static List<Item> Parse(byte[] bytes, string path)
     {
+        var items = new List<Item>();
+        Walk(bytes, path, item => items.Add(new Item(item.value.Clone(), item.line)));
+        return items;
+    }
+
+    /// <summary>
+    /// Reads a file and hands its objects over one at a time without keeping them, so a large file (a catalogue of
+    /// thousands of entries) is never held parsed whole.
+    /// </summary>
+    public static int Walk(string path, Action<Item> each)
+    {
+        if (!File.Exists(path)) throw ContentException.At(path, 0, "file not found");
+        return Walk(File.ReadAllBytes(path), path, each);
+    }
+
+    /// <summary>
+    /// Hands each object of the array to <paramref name="each"/> in file order and returns how many there were.
+    /// An item's value is valid only during its call (nothing of it is copied to be kept); a JSON error anywhere
+    /// in the file is thrown after the objects before it were handed over, so a caller that wants the file's
+    /// form checked before the objects' contents keeps its own errors until the walk is done.
+    /// </summary>
+    public static int Walk(byte[] bytes, string path, Action<Item> each)
+    {
         int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
         var data = new ReadOnlySpan<byte>(bytes, start, bytes.Length - start);
         var lineStarts = LineStarts(data);
-        var items = new List<Item>();
+        int count = 0;
         var reader = new Utf8JsonReader(data, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = false });
         try
         {
@@ -36,7 +59,8 @@ public static class JsonArrayFile
                 int line = LineOf(lineStarts, reader.TokenStartIndex);
                 if (reader.TokenType != JsonTokenType.StartObject) throw ContentException.At(path, line, "expected an object in the array");
                 using var doc = JsonDocument.ParseValue(ref reader);
-                items.Add(new Item(doc.RootElement.Clone(), line));
+                each(new Item(doc.RootElement, line));
+                count++;
             }
             if (reader.Read()) throw ContentException.At(path, LineOf(lineStarts, reader.TokenStartIndex), "unexpected text after the array");
         }
@@ -44,7 +68,7 @@ public static class JsonArrayFile
         {
             throw ContentException.At(path, (int)(e.LineNumber ?? 0) + 1, "bad JSON: " + ShortMessage(e.Message));
         }
-        return items;
+        return count;
     }
 
     /// <summary>The reader's message without its position and path suffixes, which the caller reports itself.</summary>

@@ -14,7 +14,27 @@ public class LevelData
     /// <summary>Display text of the population with thousands separators ("68,170,228").</summary>
     public string country_population = "";
 
-    public List<FlagPattern> list_pattern = new();
+    public List<FlagPattern> list_pattern
+    {
+        get
+        {
+            if (patterns != null) return patterns;
+            var made = listedLayers != null ? CatalogueLoader.Patterns(this, listedLayers) : new List<FlagPattern>();
+            // Made once even if two threads ask at once (the content check reads levels side by side): every
+            // caller gets the same sprites, which the front end's caches know by identity.
+            return Interlocked.CompareExchange(ref patterns, made, null) ?? made;
+        }
+        set => patterns = value;
+    }
+
+    List<FlagPattern> patterns;
+
+    /// <summary>
+    /// The layers a catalogue entry lists (ids and ranks), until they are first asked for as patterns: most
+    /// entries of a long catalogue are never played in a session, so their sprites and textures are not made.
+    /// </summary>
+    [NonSerialized]
+    internal CatalogueLayer[] listedLayers;
 
     /// <summary>ISO 3166-1 alpha-2 code in lower case; also the flag file's name.</summary>
     public string code = "";

@@ -2,31 +2,34 @@ namespace Vexilla.Game;
 
 /// <summary>
 /// Starts the game: registers the start-up and game scenes and opens the start-up scene, whose loading screen is
-/// the first thing on screen. The catalogue and the made-up players are opened behind it, as the first step of
-/// the game scene's load, so the first frame costs the same whatever the size of the catalogue.
+/// the first thing on screen. The catalogue and the made-up players are read on a worker behind it and handed to
+/// the game scene's load, so neither the first frame nor the scene's build waits for a catalogue's size.
 /// </summary>
 public static class GameBoot
 {
     /// <summary>
-    /// Registers the scenes; the content is opened the first time the game scene needs it (a broken catalogue
-    /// throws a <see cref="ContentException"/> naming it then).
+    /// Registers the scenes and starts reading the content; the game scene's load takes it when it first needs it
+    /// (a broken catalogue throws a <see cref="ContentException"/> naming it then).
     /// </summary>
     /// <param name="prepareArt">false: a load of the game scene reads no art ahead of building (the benchmark's)</param>
     public static void Prepare(string contentDir, bool prepareArt = true)
     {
         Application.contentPath = contentDir;
-        (LevelsData, FakePlayersData) opened = default;
-        bool open = false;
-        GameSceneBuilder.Register(() =>
+        // Read on a worker from now on, while the window opens and the loading screen shows, so the game scene's
+        // load finds the content read whatever its size; the load waits for it (or reads it itself, if the worker
+        // has not begun), and a broken file is thrown then, in the frame that would have read it.
+        bool benchCodes = CatalogueLoader.AcceptsBenchCodes;
+        var reading = new Lazy<(LevelsData, FakePlayersData)>(() =>
         {
-            if (!open)
-            {
-                var catalogue = CatalogueLoader.Open(contentDir);
-                opened = (catalogue, FakePlayersLoader.Load(contentDir, catalogue));
-                open = true;
-            }
-            return opened;
-        }, prepareArt);
+            var catalogue = CatalogueLoader.Open(contentDir, benchCodes);
+            return (catalogue, FakePlayersLoader.Load(contentDir, catalogue));
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
+        Task.Run(() =>
+        {
+            try { _ = reading.Value; }
+            catch (Exception) { } // kept by the reading and thrown to the load that asks for it
+        });
+        GameSceneBuilder.Register(() => reading.Value, prepareArt);
         StartupSceneBuilder.Register();
         // The remote-settings stand-in serves the deployment's app-open unit, as the real server is set up to.
         var openAd = DeploymentSettings.Current.open_ad_id;

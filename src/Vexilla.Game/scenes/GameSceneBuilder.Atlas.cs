@@ -154,10 +154,12 @@ public sealed partial class GameSceneBuilder
     /// <summary>The whole flag from its vector art, drawn at the size it is shown; a made-up catalogue shows its bottom layer.</summary>
     static Sprite WholeFlag(LevelData level)
     {
-        var first = level.list_pattern.Count > 0 ? level.list_pattern[0].sprite : null;
-        if (first?.svgPath != null)
+        // A catalogue level names its file itself: its layers' sprites need not be made to show the whole flag.
+        var first = level.flag_file != null ? null : level.list_pattern.Count > 0 ? level.list_pattern[0].sprite : null;
+        string svg = level.flag_file?.path ?? first?.svgPath;
+        if (svg != null)
         {
-            var whole = Sprite.FromSvg(first.svgPath, level.aspect, null, level.code + " flag");
+            var whole = Sprite.FromSvg(svg, level.aspect, null, level.code + " flag");
             whole.keepDrawn = true;
             // Drawn from the file only once the file has been checked, when its row first comes into view.
             whole.drawable = level.IsSound;

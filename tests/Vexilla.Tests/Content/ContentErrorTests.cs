@@ -15,6 +15,8 @@ public class ContentErrorTests
     public static TheoryData<string, string, string, string, int, string> LoaderCases => new()
     {
         { "bad JSON", "catalogue.json", "[\n" + ContentFixture.Placeholder + ",\n  {\"code\": \"fr\" \"name\": \"France\"}\n]", "catalogue.json", 3, "bad JSON" },
+        // The file's form is judged before its entries: a JSON error after a broken entry is the one said.
+        { "bad JSON after a broken entry", "catalogue.json", "[\n" + ContentFixture.Placeholder + ",\n" + ContentFixture.Level("FR", "France") + ",\n  {\"code\": \"jp\" \"name\": \"Japan\"}\n]", "catalogue.json", 4, "bad JSON" },
         { "trailing comma", "catalogue.json", ContentFixture.Array(ContentFixture.Placeholder, ContentFixture.Level("fr", "France") + ","), "catalogue.json", 4, "bad JSON" },
         { "not an array", "catalogue.json", "{\"code\": \"fr\"}", "catalogue.json", 1, "array" },
         { "entry 0 is a level", "catalogue.json", ContentFixture.Array(ContentFixture.Level("fr", "France")), "catalogue.json", 2, "entry 0" },

@@ -7,8 +7,9 @@ using Xunit;
 namespace Vexilla.Tests.Shell;
 
 /// <summary>
-/// The loading screen is the first frame: the start-up opens the catalogue behind it, in a later frame, so a
-/// first frame costs the same whatever the catalogue holds, and broken content is still found and named.
+/// The loading screen is the first frame: the catalogue is read behind it and taken by the game scene's load in a
+/// later frame, so a first frame costs the same whatever the catalogue holds, and broken content is still found
+/// and named.
 /// </summary>
 public sealed class LoadingScreenFirstTests : IDisposable
 {
@@ -32,7 +33,7 @@ public sealed class LoadingScreenFirstTests : IDisposable
     public void The_start_reads_no_content_before_its_first_frame_and_finds_a_broken_catalogue_behind_the_loading_screen()
     {
         content.Write("catalogue.json", "[ this is not a catalogue");
-        // Starting and the first frame read nothing of the content: the loading screen is up.
+        // Starting and the first frame wait for nothing of the content: the loading screen is up.
         GameBoot.Start(content.Dir);
         host.Step();
         Assert.True(InitScene.Instance.loading_canvas.activeSelf);
