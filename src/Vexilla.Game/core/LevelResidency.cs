@@ -33,19 +33,16 @@ public static class LevelResidency
             }
         resident.Clear();
         resident.AddRange(keep);
-        if (released) GiveBack();
+        // A level let go is followed by a full, compacting collection, after the frame rather than here:
+        // layer pixels are arrays of half a megabyte and more on the runtime's large-object heap, which only a full
+        // collection sweeps and, by default, never compacts, so each level left gaps there that the next level's
+        // layers, of other sizes, could not fill. And the frame that chooses a level goes on to set it up: its flag
+        // file is parsed and its layers drawn, a few megabytes of which only the layers stay. Collected here, before
+        // that, the set-up's garbage stayed committed for the whole level (quiet frames allocate nothing, so nothing
+        // collected it) and the process sat about 1.5 MB higher; collected once the frame is over, only what the
+        // level keeps is left. A restart of the same level releases nothing and does not collect.
+        if (released) HeapCompaction.RequestAfterFrame();
     }
-
-    /// <summary>
-    /// A full, compacting collection that gives the memory of the levels just let go back to the system. Their
-    /// layer pixels are arrays of half a megabyte and more, which live on the runtime's large-object heap: that
-    /// heap is swept only by full collections and not compacted at all by default, so each level left gaps there
-    /// that the next level's layers, of other sizes, could not fill, and the collector kept the space it had grown
-    /// to committed. Over a long session the process rose and fell by several megabytes with the flags played.
-    /// The pause (a few milliseconds over a heap of about ten megabytes) falls in the frame that sets the next
-    /// level up, which is long already; a restart of the same level releases nothing and does not collect.
-    /// </summary>
-    static void GiveBack() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     static void Add(List<LevelData> list, LevelData level)
     {

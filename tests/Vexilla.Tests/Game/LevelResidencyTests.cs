@@ -90,6 +90,24 @@ public class LevelResidencyTests
     }
 
     [Fact]
+    public void The_collection_waits_until_the_frame_that_sets_the_next_level_up_is_over()
+    {
+        using var p = new Play();
+        p.Start(1, 1);
+        p.Start(2, 2);
+        long before = GC.GetGCMemoryInfo(GCKind.FullBlocking).Index;
+
+        UserData.UserCurrentLevel = 3; // entry 2 is let go, and the set-up that follows makes its garbage first
+        GameManager.Instance.StartNewLevel();
+
+        Assert.True(HeapCompaction.Pending);
+        Assert.Equal(before, GC.GetGCMemoryInfo(GCKind.FullBlocking).Index);
+        p.F.Host.Step();
+        Assert.False(HeapCompaction.Pending);
+        Assert.True(GC.GetGCMemoryInfo(GCKind.FullBlocking).Index > before);
+    }
+
+    [Fact]
     public void A_restart_of_the_same_level_lets_nothing_go_and_does_not_collect()
     {
         using var p = new Play();
@@ -101,6 +119,7 @@ public class LevelResidencyTests
         LevelResidency.Settle(resident[0], resident[1]);
 
         Assert.Equal(resident, LevelResidency.Resident);
+        Assert.False(HeapCompaction.Pending);
         Assert.Equal(collections, GC.CollectionCount(2));
     }
 }
