@@ -12,6 +12,17 @@ public static class HeapCompaction
     /// <summary>Asks for one collection after the current frame; asking again in the same frame changes nothing.</summary>
     public static void RequestAfterFrame() => Run.Current.compactAfterFrame = true;
 
+    /// <summary>
+    /// Asks for the collection and for <paramref name="first"/> to run just before it: for letting go of what the
+    /// frame needed and the level does not (pixels already read). The same action asked twice runs once.
+    /// </summary>
+    public static void RequestAfterFrame(Action first)
+    {
+        var run = Run.Current;
+        run.compactAfterFrame = true;
+        if (first != null && !run.beforeCompaction.Contains(first)) run.beforeCompaction.Add(first);
+    }
+
     /// <summary>Whether a collection is waiting for the end of the frame.</summary>
     public static bool Pending => Run.Current.compactAfterFrame;
 
@@ -21,6 +32,13 @@ public static class HeapCompaction
         var run = Run.Current;
         if (!run.compactAfterFrame) return false;
         run.compactAfterFrame = false;
+        // Each runs once; one that asks again asks for the next frame's collection.
+        for (int i = 0, n = run.beforeCompaction.Count; i < n; i++)
+        {
+            var first = run.beforeCompaction[0];
+            run.beforeCompaction.RemoveAt(0);
+            first();
+        }
         SvgRasterizer.TrimBuffers(SvgRasterizer.IdleBufferBytes);
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return true;
