@@ -134,23 +134,7 @@ public static class CatalogueLoader
     {
         string svg = level.flag_file.path;
         int height = Math.Max(1, (int)MathF.Round(width / level.aspect));
-        return new Texture2D(width, height, tex => level.IsSound() ? DrawPooled(svg, layerId, tex.width, tex.height) : new byte[tex.width * tex.height * 4], $"{svg}#{layerId}@{width}");
-    }
-
-    // Into a buffer a level let go of when one of the size is at hand (see LayerPixelPool); drawing clears it first.
-    static byte[] DrawPooled(string svg, string layerId, int width, int height)
-    {
-        var rgba = LayerPixelPool.Rent(width * height * 4);
-        try
-        {
-            SvgRasterizer.RasterizeInto(svg, layerId, width, height, rgba);
-            return rgba;
-        }
-        catch (Exception e) when (e is not ContentException)
-        {
-            LayerPixelPool.Return(rgba);
-            throw ContentException.At(svg, 0, $"layer {layerId ?? "(all)"} could not be drawn: {OneLine(e.Message)}");
-        }
+        return new Texture2D(width, height, tex => level.IsSound() ? Draw(svg, layerId, tex.width, tex.height) : new byte[tex.width * tex.height * 4], $"{svg}#{layerId}@{width}");
     }
 
     /// <summary>

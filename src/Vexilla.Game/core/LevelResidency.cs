@@ -71,13 +71,7 @@ public static class LevelResidency
     {
         var current = LevelsManager.Instance != null ? LevelsManager.Instance.current_level_data : null;
         if (current == null) return;
-        foreach (var pattern in current.list_pattern)
-        {
-            var texture = pattern.sprite?.texture;
-            if (texture == null || !texture.IsMade) continue;
-            var pixels = texture.GetPixels32();
-            if (texture.ReleaseKeepingCoverage()) LayerPixelPool.Return(pixels);
-        }
+        foreach (var pattern in current.list_pattern) pattern.sprite?.texture?.ReleaseKeepingCoverage();
     }
 
     static void Add(List<LevelData> list, LevelData level)
@@ -93,9 +87,7 @@ public static class LevelResidency
         {
             var sprite = pattern.sprite;
             if (sprite == null) continue;
-            var texture = sprite.texture;
-            var pixels = texture != null && texture.IsMade ? texture.GetPixels32() : null;
-            if (texture != null && texture.Release() && pixels != null) LayerPixelPool.Return(pixels);
+            sprite.texture?.Release();
             file ??= sprite.svgPath;
         }
         if (file != null) SvgRasterizer.Forget(file);

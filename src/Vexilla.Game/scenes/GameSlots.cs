@@ -42,8 +42,6 @@ internal sealed class GameSlots
     internal Func<bool> consentOptionsRequired = () => CMPManager.CMP_OK;
     internal Action showPrivacyOptions = UMP.ShowPrivacyOptionsForm;
     internal readonly List<LevelData> residentLevels = new(), residentScratch = new();
-    internal readonly List<byte[]> layerPixels = new();
-    internal readonly System.Runtime.CompilerServices.ConditionalWeakTable<byte[], object> layerPixelsIssued = new();
     internal bool benchCodes;
     internal Func<string, AudioClip> clipMaker = ClipSynth.Make;
 }

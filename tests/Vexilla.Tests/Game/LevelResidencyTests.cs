@@ -150,35 +150,6 @@ public class LevelResidencyTests
     }
 
     [Fact]
-    public void A_layer_drawn_into_a_pooled_buffer_gives_it_back_when_thinned_and_when_let_go()
-    {
-        using var p = new Play();
-        var levels = p.F.Catalogue.list_level_data;
-        // Entries 3 and 4 draw as the catalogue's layers do, into buffers from the pool.
-        var pooled = new Texture2D[5];
-        foreach (int e in new[] { 3, 4 })
-        {
-            pooled[e] = new Texture2D(8, 8, tex => LayerPixelPool.Rent(tex.width * tex.height * 4), $"pooled{e}");
-            levels[e].list_pattern[0].sprite.texture = pooled[e];
-        }
-        p.Start(1, 1);
-        UserData.UserCurrentLevel = 2; // entry 3
-        GameManager.Instance.StartNewLevel();
-        var drawn = pooled[3].GetPixels32();
-
-        p.F.Host.Step(); // the set-up frame is over: entry 3 keeps where it paints, its buffer goes back
-
-        Assert.False(pooled[3].IsMade);
-        Assert.Equal(8 * 8 * 4, LayerPixelPool.HeldBytes);
-        Assert.Same(drawn, pooled[4].GetPixels32()); // the next layer of that size is drawn into it
-        Assert.Equal(0, LayerPixelPool.HeldBytes);
-
-        p.Start(4, 1); // entry 5 now: entries 3 and 4 are let go, and entry 4's buffer goes back
-        Assert.False(pooled[4].IsMade);
-        Assert.Equal(8 * 8 * 4, LayerPixelPool.HeldBytes);
-    }
-
-    [Fact]
     public void A_restart_of_the_same_level_lets_nothing_go_and_does_not_collect()
     {
         using var p = new Play();
