@@ -13,6 +13,9 @@ public abstract class MonoBehaviour : Behaviour
     internal bool started;
     internal bool startQueued;
     internal bool wantsUpdate;
+    internal bool updateAsleep;
+    internal bool wakeOnResize;
+    internal int asleepAtScreen;
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
@@ -35,6 +38,27 @@ public abstract class MonoBehaviour : Behaviour
     internal void CallQuit() => OnApplicationQuit();
     internal void CallTriggerEnter(Collider2D other) => OnTriggerEnter2D(other);
     internal void CallTriggerExit(Collider2D other) => OnTriggerExit2D(other);
+
+    // ----- resting between updates -----
+
+    /// <summary>
+    /// Leaves this component's Update out of the frame until <see cref="WakeUpdate"/> is called, or, when
+    /// <paramref name="untilResize"/>, until the screen takes another size. For an Update that only watches for
+    /// a change and has seen none: between two paced frames the caches go cold, so every Update entered costs far
+    /// more than the comparison it makes. A resize wakes it in the update phase of the next frame, in its place.
+    /// </summary>
+    protected void SleepUpdate(bool untilResize = false)
+    {
+        updateAsleep = true;
+        wakeOnResize = untilResize;
+        asleepAtScreen = Run.Current.screenVersion;
+    }
+
+    /// <summary>Runs this component's Update again from its next place in the update walk (this frame's, if still to come).</summary>
+    public void WakeUpdate() => updateAsleep = false;
+
+    /// <summary>Whether this component's Update is left out of the frame for now.</summary>
+    internal bool updateSleeping => updateAsleep && !(wakeOnResize && asleepAtScreen != Run.Current.screenVersion);
 
     // ----- timed routines -----
 

@@ -234,13 +234,28 @@ public static class World
 
     internal static void RunUpdates()
     {
-        var list = updaters;
+        var run = Run.Current;
+        var list = run.updaters;
         // Behaviours woken by an update start next frame, so the ones added during the walk wait for it.
         int count = list.Count;
+        // A first pass that only reads each behaviour's flags. Between two paced frames the processor's caches go
+        // cold, and a behaviour's memory fetched on the way into its Update waits for the Update before it; the
+        // loads of this short loop do not wait on each other, so the processor fetches them all side by side.
+        int asleep = 0;
+        foreach (var b in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list))
+            if (b is not null && b.updateAsleep) asleep++;
+        run.updatersAsleep = asleep;
         for (int i = 0; i < count; i++)
         {
             var mb = list[i];
-            if (mb is null || !mb.started || mb.destroyed || !mb.enabled || !mb.enableCalled) continue;
+            if (mb is null) continue;
+            if (mb.updateAsleep)
+            {
+                // Asleep until woken, or until the screen has taken another size since it went to sleep.
+                if (!mb.wakeOnResize || mb.asleepAtScreen == run.screenVersion) continue;
+                mb.updateAsleep = false;
+            }
+            if (!mb.started || mb.destroyed || !mb.enabled || !mb.enableCalled) continue;
             // The guard written out rather than through a hook delegate: this is the one hook called every frame.
             try
             {

@@ -12,8 +12,10 @@ public sealed class Animator : Behaviour
     AnimationClip current;
     long startTicks;
     long lastTicks;
+    // Keyed by type, then name: a key of a (type, name) pair needs an equality comparer for that pair, which is not
+    // compiled ahead and was compiled at run time in the frame of the first clip event.
     [ProcessWide("a reflection answer: a type's method of a name never changes")]
-    static readonly Dictionary<(Type, string), MethodInfo> methods = new();
+    static readonly Dictionary<Type, Dictionary<string, MethodInfo>> methods = new();
 
     public float speed = 1f;
 
@@ -89,11 +91,12 @@ public sealed class Animator : Behaviour
         foreach (var c in gameObject.Components)
         {
             if (c is not MonoBehaviour mb || mb.destroyed) continue;
-            var key = (mb.GetType(), method);
-            if (!methods.TryGetValue(key, out var m))
+            var type = mb.GetType();
+            if (!methods.TryGetValue(type, out var byName)) methods[type] = byName = new Dictionary<string, MethodInfo>();
+            if (!byName.TryGetValue(method, out var m))
             {
-                m = mb.GetType().GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null);
-                methods[key] = m;
+                m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null);
+                byName[method] = m;
             }
             if (m == null) continue;
             World.Guard(mb, x => m.Invoke(x, null));

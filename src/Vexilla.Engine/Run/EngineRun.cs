@@ -19,6 +19,10 @@ public sealed class EngineRun
     // moves no other behaviour's place in the walk.
     internal readonly List<MonoBehaviour> updaters = new(64);
     internal bool updaterHoles;
+    // Counts the screen's changes of size, so an update asleep until a resize knows when one has come.
+    internal int screenVersion;
+    // How many updaters slept at the start of the last update phase (read there, so their memory is fetched at once).
+    internal int updatersAsleep;
     internal readonly List<MonoBehaviour> startQueue = new(64);
     internal readonly List<(Object obj, long dueAt)> destroyQueue = new();
     internal readonly List<Component> deferredAwake = new();
@@ -123,8 +127,23 @@ public sealed class EngineRun
     {
         int i = SlotNumber<T>.Value;
         var s = slots;
-        if (i < s.Length && s[i] is T hit) return hit;
+        // A place only ever holds the type it was handed out for, so no type test is needed.
+        if (i < s.Length && s[i] is { } hit) return System.Runtime.CompilerServices.Unsafe.As<T>(hit);
         return Fill<T>(i);
+    }
+
+    /// <summary>
+    /// The slot place of <typeparamref name="T"/>, for a layer that keeps it in a field of its own and reads its
+    /// slot by number (<see cref="SlotAt"/>): the generic look-up goes through the runtime's type dictionaries, and
+    /// the layers' run state is read many times in every frame.
+    /// </summary>
+    public static int SlotPlace<T>() where T : class, new() => SlotNumber<T>.Value;
+
+    /// <summary>What slot place <paramref name="place"/> holds in this run, or null before its first use.</summary>
+    public object SlotAt(int place)
+    {
+        var s = slots;
+        return (uint)place < (uint)s.Length ? s[place] : null;
     }
 
     /// <summary>Replaces this run's <typeparamref name="T"/> with a new one (a layer starting over inside the run).</summary>

@@ -144,7 +144,9 @@ public static class SvgRasterizer
     /// <summary>How many pictures the process has drawn: a frame in which this moves did first-time work (art drawn for a size not seen before).</summary>
     public static long DrawCount
     {
-        get { lock (gate) return draws; }
+        // Read every frame by the bench: counted under the lock, but a whole long is read in one piece here, and
+        // taking the lock on a cold frame costs more than the read.
+        get => Volatile.Read(ref draws);
     }
 
     /// <summary>Estimated bytes of the parsed files kept for drawing again.</summary>

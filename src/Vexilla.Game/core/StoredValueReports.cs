@@ -6,7 +6,10 @@ namespace Vexilla.Game;
 /// </summary>
 internal sealed class StoredValueReports
 {
-    internal static StoredValueReports Now => Run.Current.Slot<StoredValueReports>();
+    internal static StoredValueReports Now => Run.Current.SlotAt(place) as StoredValueReports ?? Run.Current.Slot<StoredValueReports>();
+
+    [ProcessWide("a slot type's place is the same in every run")]
+    static readonly int place = EngineRun.SlotPlace<StoredValueReports>();
 
     internal readonly HashSet<string> keys = new(StringComparer.Ordinal);
 }

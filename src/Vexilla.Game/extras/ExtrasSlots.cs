@@ -6,7 +6,10 @@ namespace Vexilla.Game;
 /// </summary>
 internal sealed class ExtrasSlots
 {
-    internal static ExtrasSlots Now => Run.Current.Slot<ExtrasSlots>();
+    internal static ExtrasSlots Now => Run.Current.SlotAt(place) as ExtrasSlots ?? Run.Current.Slot<ExtrasSlots>();
+
+    [ProcessWide("a slot type's place is the same in every run")]
+    static readonly int place = EngineRun.SlotPlace<ExtrasSlots>();
 
     internal PracticeRound practice;
     internal AtlasPanel atlas;

@@ -8,7 +8,17 @@ namespace Vexilla.Game;
 public class LoadingScreenFirst : MonoBehaviour
 {
     /// <summary>Begins the load; run once, in the first frame's update (before the loading screen is drawn).</summary>
-    public Func<AsyncOperation> begin;
+    public Func<AsyncOperation> begin
+    {
+        get => beginLoad;
+        set
+        {
+            beginLoad = value;
+            WakeUpdate();
+        }
+    }
+
+    Func<AsyncOperation> beginLoad;
 
     /// <summary>The loading screen; it survives scene changes (as at a real start), so it is taken away here.</summary>
     public GameObject screen;
@@ -25,9 +35,11 @@ public class LoadingScreenFirst : MonoBehaviour
 
     protected override void Update()
     {
-        if (begin == null) return;
-        var run = begin;
-        begin = null;
+        var run = beginLoad;
+        // Nothing more to do unless another load is handed over.
+        SleepUpdate();
+        if (run == null) return;
+        beginLoad = null;
         var shown = screen;
         // Gone in the frame the measured scene comes in: no start-up driver here takes it away at 10 s.
         run().completed += _ => Destroy(shown);

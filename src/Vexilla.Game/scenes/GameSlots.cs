@@ -8,7 +8,10 @@ namespace Vexilla.Game;
 /// </summary>
 internal sealed class GameSlots
 {
-    internal static GameSlots Now => Run.Current.Slot<GameSlots>();
+    internal static GameSlots Now => Run.Current.SlotAt(place) as GameSlots ?? Run.Current.Slot<GameSlots>();
+
+    [ProcessWide("a slot type's place is the same in every run")]
+    static readonly int place = EngineRun.SlotPlace<GameSlots>();
 
     internal GameManager gameManager;
     internal LevelController levelController;

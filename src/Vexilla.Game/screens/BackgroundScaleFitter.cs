@@ -22,10 +22,13 @@ public class BackgroundScaleFitter : MonoBehaviour
     {
         // The desktop window can change shape at any moment; refit when it does.
         if (Screen.width != fittedW || Screen.height != fittedH) Fit(Screen.width, Screen.height);
+        SleepUpdate(untilResize: true);
     }
 
     public void Fit(int screenWidth, int screenHeight)
     {
+        // Fitted to another size than the screen's, the next update puts it right.
+        WakeUpdate();
         fittedW = screenWidth;
         fittedH = screenHeight;
         var size = Compute(screenWidth, screenHeight, is_render_mode_camera, resolution_default, out new_width, out device_screen_resolution);

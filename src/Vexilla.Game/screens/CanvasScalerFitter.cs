@@ -14,6 +14,8 @@ public class CanvasScalerFitter : MonoBehaviour
     protected override void Update()
     {
         if (Screen.width != fittedW || Screen.height != fittedH) Fit();
+        // Nothing to look at again until the window changes shape.
+        SleepUpdate(untilResize: true);
     }
 
     void Fit()

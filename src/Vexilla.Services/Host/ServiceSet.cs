@@ -6,7 +6,10 @@ namespace Vexilla.Services;
 /// </summary>
 internal sealed class ServiceSet
 {
-    internal static ServiceSet Now => Run.Current.Slot<ServiceSet>();
+    internal static ServiceSet Now => Run.Current.SlotAt(place) as ServiceSet ?? Run.Current.Slot<ServiceSet>();
+
+    [ProcessWide("a slot type's place is the same in every run")]
+    static readonly int place = EngineRun.SlotPlace<ServiceSet>();
 
     internal ServiceSettings settings;
     internal int? baseSeed;

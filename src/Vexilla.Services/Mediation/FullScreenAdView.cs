@@ -127,7 +127,12 @@ public sealed class FullScreenAdView : MonoBehaviour
 
     protected override void Update()
     {
-        if (closed) return;
+        if (closed)
+        {
+            // A closed ad never opens again: nothing to count down or show.
+            SleepUpdate();
+            return;
+        }
         if (rewarded && !rewardEarned && Elapsed >= duration)
         {
             rewardEarned = true;

@@ -19,6 +19,27 @@ public class UpdateWalkTests
 
     sealed class Still : MonoBehaviour { }
 
+    /// <summary>Logs its update, then sleeps: until woken, or until a resize when asked.</summary>
+    sealed class Sleeper : MonoBehaviour
+    {
+        public List<string> log;
+        public bool untilResize;
+        protected override void Update()
+        {
+            log.Add($"f{Time.frameCount} {name}");
+            SleepUpdate(untilResize);
+        }
+    }
+
+    static Sleeper MakeSleeper(string name, List<string> log, bool untilResize)
+    {
+        var s = new GameObject(name).AddComponent<Sleeper>();
+        s.name = name;
+        s.log = log;
+        s.untilResize = untilResize;
+        return s;
+    }
+
     static Ticker Make(string name, List<string> log)
     {
         var t = new GameObject(name).AddComponent<Ticker>();
@@ -73,5 +94,58 @@ public class UpdateWalkTests
         foreach (var k in all.Keys) if (k != removed || k == "a") expected.Add($"f1 {k}");
         foreach (var k in left) expected.Add($"f2 {k}");
         Assert.Equal(expected, log);
+    }
+
+    // frame:     0    1    2    3    4    5    6
+    // resize:              ^ (same size at 4: no wake)
+    // wake:                               ^ by a, before r's turn
+    // r (resize) u    .    u    .    .    u    .
+    // w (woken)  u    .    .    .    .    u    .
+    [Fact]
+    public void A_sleeping_update_wakes_in_its_place_on_a_resize_or_when_woken_and_sleeps_again()
+    {
+        using var host = new TestHost();
+        var log = new List<string>();
+        var a = Make("a", log);
+        var r = MakeSleeper("r", log, untilResize: true);
+        var w = MakeSleeper("w", log, untilResize: false);
+        var z = Make("z", log);
+        host.Frames(2);
+        Screen.SetSize(Screen.width + 10, Screen.height);
+        host.Frames(2);
+        Screen.SetSize(Screen.width, Screen.height);
+        host.Step();
+        a.onUpdate = () => { w.WakeUpdate(); r.WakeUpdate(); a.onUpdate = null; };
+        Assert.True(r.updateSleeping);
+        host.Step();
+        host.Step();
+        Assert.Equal(new[]
+        {
+            "f0 a", "f0 r", "f0 w", "f0 z",
+            "f1 a", "f1 z",
+            "f2 a", "f2 r", "f2 z",
+            "f3 a", "f3 z",
+            "f4 a", "f4 z",
+            "f5 a", "f5 r", "f5 w", "f5 z",
+            "f6 a", "f6 z",
+        }, log);
+        Assert.True(r.updateSleeping);
+        Assert.True(w.updateSleeping);
+    }
+
+    [Fact]
+    public void A_behaviour_resized_while_disabled_updates_once_it_is_enabled_again()
+    {
+        using var host = new TestHost();
+        var log = new List<string>();
+        var r = MakeSleeper("r", log, untilResize: true);
+        host.Frames(2);
+        r.enabled = false;
+        Screen.SetSize(Screen.width, Screen.height + 20);
+        host.Step();
+        host.Step();
+        r.enabled = true;
+        host.Frames(2);
+        Assert.Equal(new[] { "f0 r", "f4 r" }, log);
     }
 }

@@ -224,6 +224,35 @@ public class FrameworkTests
         Assert.Equal(h, size.Y, 0.01f);
     }
 
+    [Fact]
+    public void The_screen_fitters_still_follow_a_resize_that_comes_after_frames_of_rest()
+    {
+        using var host = new TestHost(1080, 1920);
+        var canvas = GameObject.CreateUI("Canvas");
+        canvas.AddComponent<Canvas>();
+        var scaler = canvas.AddComponent<CanvasScaler>();
+        canvas.AddComponent<CanvasScalerFitter>();
+        var bg = SceneKit.Node("bg", canvas.rectTransform, SceneKit.Centre, Vector2.Zero, new Vector2(100, 100));
+        var fitter = canvas.AddComponent<BackgroundScaleFitter>();
+        fitter.loading_bg_rect = bg;
+        host.Frames(30);
+        Assert.Equal(0f, scaler.matchWidthOrHeight);
+        Screen.SetSize(2048, 1536);
+        host.Step();
+        Assert.Equal(1f, scaler.matchWidthOrHeight);
+        Screen.SetSize(1080, 2400);
+        host.Frames(30);
+        Assert.Equal(0f, scaler.matchWidthOrHeight);
+        Assert.Equal(900f, bg.sizeDelta.X, 0.01f);
+        Assert.Equal(1600f, bg.sizeDelta.Y, 0.01f);
+        // Fitted by hand to another shape, the next frame fits it to the screen again.
+        fitter.Fit(1080, 3000);
+        Assert.Equal(2000f, bg.sizeDelta.Y, 0.01f);
+        host.Step();
+        Assert.Equal(900f, bg.sizeDelta.X, 0.01f);
+        Assert.Equal(1600f, bg.sizeDelta.Y, 0.01f);
+    }
+
     /// <summary>One button on a canvas, and a sound manager with one source.</summary>
     sealed class ButtonScene
     {
