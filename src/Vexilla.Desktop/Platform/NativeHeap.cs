@@ -18,7 +18,7 @@ static class NativeHeap
     /// Left to itself, the C library raises the size from which a block gets pages of its own to the size of each
     /// such block freed, up to 32 MB: after the loading screen's textures went, every texture after them came from
     /// the shared heap, where a freed one is held for the process's lifetime unless it happens to lie at the top
-    /// (about 2.5 MB of the windowed peak). Called once at start, before the window opens. False where the C
+    /// (about 2 MB of the windowed peak). Called once at start, before the window opens. False where the C
     /// library is not the GNU one.
     /// </summary>
     public static bool KeepLargeBlocksApart()
