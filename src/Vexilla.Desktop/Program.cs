@@ -4,6 +4,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // A setting of the whole process, made before anything large is allocated.
+        NativeHeap.KeepLargeBlocksApart();
         try
         {
             if (args.Length > 0)

@@ -245,6 +245,7 @@ public static class ProgramHost
                 long t3 = Stopwatch.GetTimestamp();
                 bench?.Record(t1 - t0, t3 - t1, t3 - t0);
                 bench?.Presented();
+                driver.FrameOver();
                 long waited = pacer.Wait();
                 bench?.FrameEnd(waited);
             }

@@ -19,6 +19,8 @@ public sealed class FrameDriver
     /// <summary>Runs one frame that follows <paramref name="realDeltaTicks"/> of real time.</summary>
     public void Step(long realDeltaTicks)
     {
+        // A host that does not say when its frames are over (the tests') has the last frame's collection here.
+        FrameOver();
         frontEnd.BeforeStep();
         // The window going away (minimised, focus lost) is the application going to the background, and its
         // return is the application coming back: the components' pause hooks run once at each change.
@@ -32,4 +34,10 @@ public sealed class FrameDriver
         FrameLoop.Step(realDeltaTicks);
         frontEnd.audio.Update();
     }
+
+    /// <summary>
+    /// The frame has been drawn and presented: a collection that it asked for runs now, before the pacer's wait,
+    /// so the garbage of a level's set-up is not carried into the frames after it.
+    /// </summary>
+    public void FrameOver() => HeapCompaction.RunPending();
 }

@@ -94,6 +94,9 @@ public sealed class EngineRun
     internal PreferencesStore prefs;
     internal readonly Dictionary<string, SvgFileInfo> svgInfosByName = new();
     internal string svgNamesUnder;
+    // A compacting collection asked for by this frame, run once it has been presented (see HeapCompaction).
+    internal bool compactAfterFrame;
+    internal readonly List<Action> beforeCompaction = new();
 
     // Sound: the listener's switch and the requests and plays of the run.
     internal bool audioPaused;

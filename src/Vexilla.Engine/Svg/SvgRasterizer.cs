@@ -149,6 +149,29 @@ public static class SvgRasterizer
         get => Volatile.Read(ref draws);
     }
 
+    /// <summary>Bytes the rasteriser keeps in its buffers for the next drawing.</summary>
+    public static long BufferBytes
+    {
+        get { lock (gate) return renderer.HeldBytes; }
+    }
+
+    /// <summary>
+    /// Lets the rasteriser's buffers go down to <paramref name="bytes"/>. They grow to what the most demanding
+    /// picture drawn so far needed (a flag with nested groups and clips wants a band buffer for each), and without
+    /// this a session would keep that much for good once it had met such a flag.
+    /// </summary>
+    public static void TrimBuffers(long bytes)
+    {
+        if (bytes < 0) throw new ArgumentOutOfRangeException(nameof(bytes));
+        lock (gate) renderer.Shrink(bytes);
+    }
+
+    /// <summary>
+    /// What the buffers keep once a burst of drawing is over (see <see cref="HeapCompaction"/>): a band of a
+    /// picture about as wide as a phone's screen, with the coverage of its shapes.
+    /// </summary>
+    public const long IdleBufferBytes = 1L * 1024 * 1024;
+
     /// <summary>Estimated bytes of the parsed files kept for drawing again.</summary>
     public static long ParsedBytes
     {

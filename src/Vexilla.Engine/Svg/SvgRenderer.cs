@@ -87,13 +87,16 @@ internal sealed class SvgRenderer
         }
     }
 
-    // The deepest layers go first, then the top layer, then the coverage buffers, until what is kept fits.
-    void Shrink()
+    /// <summary>
+    /// Lets the buffers go until they hold at most <paramref name="bytes"/>: the deepest layers first, then the top
+    /// layer, then the coverage buffers.
+    /// </summary>
+    public void Shrink(long bytes)
     {
-        while (HeldBytes > KeptBytes && layers.Count > 0) layers.RemoveAt(layers.Count - 1);
-        if (HeldBytes > KeptBytes) spans.Shrink(KeptBytes / 4);
-        if (HeldBytes > KeptBytes) coverage.Shrink(KeptBytes / 4);
-        if (HeldBytes > KeptBytes) row = new float[256];
+        while (HeldBytes > bytes && layers.Count > 0) layers.RemoveAt(layers.Count - 1);
+        if (HeldBytes > bytes) spans.Shrink(bytes / 4);
+        if (HeldBytes > bytes) coverage.Shrink(bytes / 4);
+        if (HeldBytes > bytes && row.Length > 256) row = new float[256];
     }
 
     /// <summary>
@@ -145,7 +148,7 @@ internal sealed class SvgRenderer
                 Finish(top, fx0, fx1, fy0, fy1, into);
             }
             outlinesOf.Clear();
-            Shrink();
+            Shrink(KeptBytes);
         }
         catch
         {

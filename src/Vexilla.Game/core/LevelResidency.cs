@@ -24,28 +24,55 @@ public static class LevelResidency
         if (strip != null)
             foreach (var item in strip)
                 if (item != null) Add(keep, item.level_data);
-        bool released = false;
+        // A level newly chosen is set up in this frame (its layers drawn for its pattern buttons) even when
+        // nothing is let go, as at the first level of a run.
+        bool changed = resident.Count == 0 || resident[0] != current, released = false;
         foreach (var level in resident)
             if (!keep.Contains(level))
             {
                 Release(level);
-                released = true;
+                changed = released = true;
             }
         resident.Clear();
         resident.AddRange(keep);
-        if (released) GiveBack();
+        // A level chosen or let go is followed by a full, compacting collection (the current level's layers thinned
+        // first, see ThinLayers), after the frame rather than here:
+        // layer pixels are arrays of half a megabyte and more on the runtime's large-object heap, which only a full
+        // collection sweeps and, by default, never compacts, so each level left gaps there that the next level's
+        // layers, of other sizes, could not fill. And the frame that chooses a level goes on to set it up: its flag
+        // file is parsed and its layers drawn, a few megabytes of which only the layers stay. Collected here, before
+        // that, the set-up's garbage stayed committed for the whole level (quiet frames allocate nothing, so nothing
+        // collected it) and the process sat about 1.5 MB higher; collected once the frame is over, only what the
+        // level keeps is left. A restart of the same level releases nothing and does not collect.
+        if (released) LetGoNow();
+        if (changed) HeapCompaction.RequestAfterFrame(thinLayers);
     }
 
     /// <summary>
-    /// A full, compacting collection that gives the memory of the levels just let go back to the system. Their
-    /// layer pixels are arrays of half a megabyte and more, which live on the runtime's large-object heap: that
-    /// heap is swept only by full collections and not compacted at all by default, so each level left gaps there
-    /// that the next level's layers, of other sizes, could not fill, and the collector kept the space it had grown
-    /// to committed. Over a long session the process rose and fell by several megabytes with the flags played.
-    /// The pause (a few milliseconds over a heap of about ten megabytes) falls in the frame that sets the next
-    /// level up, which is long already; a restart of the same level releases nothing and does not collect.
+    /// A full collection, not compacting, before the set-up: the pixels of the levels just let go are free space
+    /// again when the new level's layers are drawn, so the set-up frame does not hold both at once (its peak was
+    /// a few megabytes above the level's). Compacting waits for the collection after the frame.
     /// </summary>
-    static void GiveBack() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    static void LetGoNow() => GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+
+    [ProcessWide("the one delegate of ThinLayers, made once so that asking for it allocates nothing")]
+    static readonly Action thinLayers = ThinLayers;
+
+    /// <summary>
+    /// Once the frame that set a level up is over, the current level's layers that were drawn keep only one bit
+    /// a pixel of where they paint (all that a tap asks) instead of their RGBA bytes, half a megabyte and more
+    /// each. In a window that happens as each layer goes to the graphics card; with nothing to upload (a headless
+    /// run) the bytes were read once, by the set-up's pattern buttons, and then held for the whole level, more of
+    /// them for a level with more layers, so the process rose and fell with the flags played. Anything that
+    /// reads them later draws them again. The next level's and the strip's are left as they are: they are drawn
+    /// only where they are shown.
+    /// </summary>
+    public static void ThinLayers()
+    {
+        var current = LevelsManager.Instance != null ? LevelsManager.Instance.current_level_data : null;
+        if (current == null) return;
+        foreach (var pattern in current.list_pattern) pattern.sprite?.texture?.ReleaseKeepingCoverage();
+    }
 
     static void Add(List<LevelData> list, LevelData level)
     {

@@ -64,4 +64,22 @@ public sealed class SvgRendererBufferTests
         var small = Picture(Plain, "0 0 30 20");
         Assert.Equal(Draw(new SvgRenderer(), small, 300, 200), Draw(big, small, 300, 200));
     }
+
+    [Fact]
+    public void Shrinking_lets_the_buffers_go_down_to_the_bytes_asked_and_draws_the_same()
+    {
+        var r = new SvgRenderer();
+        var p = Picture(Grouped, "0 0 30 20");
+        var first = Draw(r, p, 1600, 1066);
+        Assert.True(r.HeldBytes > 2L * 1024 * 1024, $"{r.HeldBytes} bytes held");
+
+        r.Shrink(1024 * 1024);
+        Assert.InRange(r.HeldBytes, 1, 1024 * 1024);
+        r.Shrink(0);
+        long least = r.HeldBytes;
+        r.Shrink(0);
+
+        Assert.Equal(least, r.HeldBytes);
+        Assert.Equal(first, Draw(r, p, 1600, 1066));
+    }
 }
