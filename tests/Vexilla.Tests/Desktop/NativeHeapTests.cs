@@ -14,7 +14,10 @@ public class NativeHeapTests
     // word before it. Asked of the block itself, since the heap's totals move with every other test's allocations.
     static unsafe bool HasOwnPages(void* block) => (((nuint*)block)[-1] & 2) != 0;
 
-    // Sizes well above what other tests leave free in the shared heap, where a block is taken from if it fits.
+    // A block is taken from memory already free in the heap when some fits, whatever the setting: other tests
+    // leave such holes, so the blocks asked for are held until one is past them. Left alone, the C library would
+    // serve every one from the shared heap, growing it; held at its starting point, the first block past the holes
+    // gets pages of its own.
     [Theory]
     [InlineData(2 * 1024 * 1024)]
     [InlineData(6 * 1024 * 1024)]
@@ -25,14 +28,21 @@ public class NativeHeapTests
         var big = NativeMemory.Alloc(16 * 1024 * 1024);
         Assert.True(HasOwnPages(big));
         NativeMemory.Free(big);
-        var block = NativeMemory.Alloc((nuint)bytes);
+        var held = new List<nint>();
         try
         {
-            Assert.True(HasOwnPages(block), $"{bytes} bytes came from the shared heap");
+            bool own = false;
+            for (int i = 0; i < 64 && !own; i++)
+            {
+                var block = NativeMemory.Alloc((nuint)bytes);
+                held.Add((nint)block);
+                own = HasOwnPages(block);
+            }
+            Assert.True(own, $"64 blocks of {bytes} bytes all came from the shared heap");
         }
         finally
         {
-            NativeMemory.Free(block);
+            foreach (var b in held) NativeMemory.Free((void*)b);
         }
     }
 
