@@ -101,6 +101,9 @@ sealed class SceneRenderer : IDisposable
             meshes.Evict(frame, EvictAfterFrames);
             texts.Evict();
             fonts.Evict(frame, EvictAfterFrames);
+            // The buffer is large-object memory: only a collection gives its pages back, and quiet frames make
+            // no garbage that would ever bring one.
+            if (scratch.LetGoIfIdle()) HeapCompaction.RequestAfterFrame();
         }
     }
 

@@ -101,6 +101,8 @@ public sealed class TextureUploadTests : IDisposable
         var first = scratch.Pixels(512 * 341 * 4);
         scratch.Rows(512);
         first[0] = 1;
+        // The first bleed outside the count: what the runtime makes on a method's first call is not the buffer's.
+        Rgba.BleedInPlace(first, 512, 341, scratch.Rows(512));
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 20; i++)
         {
@@ -110,6 +112,26 @@ public sealed class TextureUploadTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(400 * 300 * 4, scratch.Pixels(400 * 300 * 4).Length);
         Assert.True(scratch.heldBytes < 512 * 341 * 4 + 512 * 8 + 1024);
+    }
+
+    [Fact]
+    public void A_large_buffer_is_let_go_after_a_tick_without_uploads_and_a_small_one_is_kept()
+    {
+        var scratch = new UploadScratch();
+        scratch.Pixels(480 * 854 * 4);
+        Assert.False(scratch.LetGoIfIdle()); // used in this tick
+        scratch.Pixels(64);
+        Assert.False(scratch.LetGoIfIdle()); // used again, however little
+        Assert.True(scratch.LetGoIfIdle());  // a whole tick idle
+        Assert.Equal(0, scratch.heldBytes);
+        Assert.False(scratch.LetGoIfIdle()); // nothing left to let go
+        Assert.Equal(512 * 341 * 4, scratch.Pixels(512 * 341 * 4).Length);
+
+        var small = new UploadScratch();
+        small.Pixels(UploadScratch.KeepIdleBytes - 4);
+        small.LetGoIfIdle();
+        Assert.False(small.LetGoIfIdle());
+        Assert.Equal(UploadScratch.KeepIdleBytes - 4, small.heldBytes);
     }
 
     [Fact]
