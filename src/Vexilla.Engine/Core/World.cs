@@ -267,9 +267,9 @@ public static class World
                 if (ThrowHookExceptions) throw;
             }
         }
-        if (Run.Current.updaterHoles)
+        if (run.updaterHoles)
         {
-            Run.Current.updaterHoles = false;
+            run.updaterHoles = false;
             list.RemoveAll(static mb => mb is null);
         }
     }

@@ -10,12 +10,7 @@ namespace Vexilla.Tests.Engine;
 /// </summary>
 public sealed class SvgRendererBandTests
 {
-    static SvgPicture Picture(string body, string viewBox)
-    {
-        var text = $"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"{viewBox}\">{body}</svg>";
-        using var stream = new MemoryStream(Encoding.UTF8.GetBytes(text), false);
-        return SvgCompiler.Compile(SvgReader.Read(stream));
-    }
+    static SvgPicture Picture(string body, string viewBox) => SvgPictures.Compile(body, viewBox);
 
     // A zigzag of straight pieces with mitred corners down the whole picture: its outline has the same points at
     // any size, so what stroking it allocates does not depend on how tall it is drawn.

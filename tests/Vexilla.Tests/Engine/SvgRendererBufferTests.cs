@@ -1,4 +1,3 @@
-using System.Text;
 using Vexilla.Engine;
 using Xunit;
 
@@ -10,12 +9,7 @@ namespace Vexilla.Tests.Engine;
 /// </summary>
 public sealed class SvgRendererBufferTests
 {
-    static SvgPicture Picture(string body, string viewBox)
-    {
-        var text = $"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"{viewBox}\">{body}</svg>";
-        using var stream = new MemoryStream(Encoding.UTF8.GetBytes(text), false);
-        return SvgCompiler.Compile(SvgReader.Read(stream));
-    }
+    static SvgPicture Picture(string body, string viewBox) => SvgPictures.Compile(body, viewBox);
 
     static byte[] Draw(SvgRenderer r, SvgPicture p, int width, int height)
     {
