@@ -11,7 +11,7 @@ public sealed class GameModule : IGameModule
 {
     public void BuildStartScene() => GameBoot.Start(Application.contentPath);
 
-    public IEnumerable<(string name, BenchSceneBuild build)> BenchScenes => [("game", BuildBench), ("atlas", BuildAtlasBench), ("startup", BuildStartupBench)];
+    public IEnumerable<(string name, BenchSceneBuild build)> BenchScenes => [("game", BuildBench), ("atlas", BuildAtlasBench), ("startup", BuildStartupBench), ("ads", BuildAdsBench)];
 
     public IEnumerable<(string name, ScriptCommand command)> ScriptCommands => [("autoplay", AutoPlay), ("pad", PadCommand.Run), ("paint", PaintCommand.Run), ("type", TypeCommand.Run)];
 
@@ -92,6 +92,46 @@ public sealed class GameModule : IGameModule
             || Time.frameCount - Vexilla.Services.FullScreenAds.lastChangeFrame <= 1
             || (BannerManager.Instance != null && Time.frameCount - BannerManager.Instance.lastStepFrame <= 1)
             || InLevelSetup());
+    }
+
+    /// <summary>
+    /// The level cycle with the game's full-screen ads over it: each level is skipped through its rewarded ad
+    /// (watched to its reward, then closed), the win plays, the interstitial after the win is shown (under its own
+    /// pacing) and closed, the reward is taken (every other level the advertised one, another rewarded ad), the
+    /// collection and the leaderboard go by and the next level starts. Every full-screen ad fills and displays, so
+    /// every run shows the same ads on the same frames of the fixed-step clock. It is warm once an interstitial and
+    /// a rewarded ad have each been closed and the level set up after them is over. Eventful are the frames of a
+    /// tap (and the one after), a service answer, an ad appearing or going, a banner step and a level's set-up; the
+    /// frames an ad counts down on screen, the win, the coins' flight, the collection and the leaderboard are quiet.
+    /// </summary>
+    static BenchHooks BuildAdsBench()
+    {
+        var mediation = Vexilla.Services.ServiceSettings.Current.mediation;
+        mediation.fill_rate = 1;
+        mediation.load_failure_rate = 0;
+        mediation.display_failure_rate = 0;
+        foreach (var unit in new[] { mediation.interstitial, mediation.rewarded })
+        {
+            unit.fill_rate = 1;
+            unit.load_failure_rate = 0;
+            unit.display_failure_rate = 0;
+        }
+        var player = new GameObject("AdsBenchPlayer").AddComponent<AutoPlayer>();
+        Vexilla.Engine.Object.DontDestroyOnLoad(player.gameObject);
+        player.levelsToPlay = int.MaxValue;
+        player.tapInterval = 0.9f;
+        player.skipWithRewardedAd = true;
+        GameBoot.StartGameSceneAfterLoadingScreen(Application.contentPath);
+        return new BenchHooks(
+            eventFrame: () => GameManager.Instance == null || player.tapInFlight
+                || Time.frameCount - Vexilla.Services.ServiceHost.lastDeliveryFrame <= 1
+                || Time.frameCount - InitScene.lastStepFrame <= 1
+                || Time.frameCount - SceneManager.lastLoadWorkFrame <= 1
+                || Time.frameCount - Vexilla.Services.FullScreenAds.lastChangeFrame <= 1
+                || (BannerManager.Instance != null && Time.frameCount - BannerManager.Instance.lastStepFrame <= 1)
+                || InLevelSetup(),
+            warmedUp: () => player.interstitialsClosed > 0 && player.rewardedWatched > 0 && LevelController.Instance is { } level
+                && level.started_frame > player.lastAdClosedFrame && !InLevelSetup());
     }
 
     /// <summary>How long a level's set-up lasts for the benchmark: its textures, texts and slide-in tweens are made then.</summary>

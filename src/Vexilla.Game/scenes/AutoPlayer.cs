@@ -19,6 +19,13 @@ public partial class AutoPlayer : MonoBehaviour
     /// <summary>Restarts tapped so far (with <see cref="restartBeforeLastLayer"/>), and the frame of the last.</summary>
     public int restartsTapped;
     public int lastRestartFrame = -1;
+    /// <summary>For the ads benchmark: every level is skipped at once through its rewarded ad instead of painted.</summary>
+    public bool skipWithRewardedAd;
+    /// <summary>Skips tapped so far (with <see cref="skipWithRewardedAd"/>).</summary>
+    public int skipsTapped;
+    /// <summary>Interstitials closed, those standing in for a rewarded ad included, and the frame of the last close of any full-screen ad.</summary>
+    public int interstitialsClosed;
+    public int lastAdClosedFrame = -1;
 
     public int levelsDone;
     public int mistakesMade;
@@ -208,6 +215,8 @@ public partial class AutoPlayer : MonoBehaviour
             }
             // An interstitial standing in for a rewarded ad pays when it is closed.
             else if (AdsAdapter.instance?.Adapter is OrvexMediation_MAX_Adapter a && a.PendingInterstitial != null) Watched();
+            if (view.format == Vexilla.Services.AdInfo.Interstitial) interstitialsClosed++;
+            lastAdClosedFrame = Time.frameCount;
             TapObject(close);
         }
         return true;
@@ -259,6 +268,13 @@ public partial class AutoPlayer : MonoBehaviour
 
     void PlayLayer(PanelInGame panel)
     {
+        if (skipWithRewardedAd)
+        {
+            if (!Pressable(panel.btn_skip)) return;
+            skipsTapped++;
+            Tap(panel.btn_skip);
+            return;
+        }
         int current = LevelController.Instance.current_layout;
         Button_Flag_Pattern right = null, wrong = null;
         foreach (var b in panel.pattern_button_list)

@@ -13,6 +13,8 @@ public sealed class FullScreenAdView : MonoBehaviour
     public const string BodyName = "ad_body";
 
     public bool rewarded;
+    /// <summary>The ad's format as the SDK reports it (<see cref="AdInfo.Interstitial"/>, <see cref="AdInfo.Rewarded"/>, <see cref="AdInfo.AppOpen"/>).</summary>
+    public string format;
     public float closeAfter = 3f;
     public float duration = 5f;
     public float skipAfter = 1f;
@@ -44,6 +46,7 @@ public sealed class FullScreenAdView : MonoBehaviour
         var root = AdCanvas.Create(name, AdCanvas.FullScreenOrder);
         var view = root.AddComponent<FullScreenAdView>();
         view.rewarded = rewarded;
+        view.format = format;
         view.closeAfter = closeAfter;
         view.duration = duration;
         view.skipAfter = skipAfter;
