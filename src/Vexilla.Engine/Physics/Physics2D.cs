@@ -64,8 +64,18 @@ public static class Physics2D
         foreach (var r in receivers)
         {
             if (!r.isActiveAndEnabled) continue;
-            if (enter) World.Guard(r, x => x.CallTriggerEnter(other));
-            else World.Guard(r, x => x.CallTriggerExit(other));
+            // The guard written out: a hook delegate would capture the other collider, a closure made at every
+            // enter and leave (the win panel's indicator sweeps its segments for as long as the panel is up).
+            try
+            {
+                if (enter) r.CallTriggerEnter(other);
+                else r.CallTriggerExit(other);
+            }
+            catch (Exception e)
+            {
+                PlatformLog.Exception(e);
+                if (World.ThrowHookExceptions) throw;
+            }
         }
     }
 }

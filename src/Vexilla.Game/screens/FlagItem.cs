@@ -64,14 +64,33 @@ public class FlagItem : MonoBehaviour
         {
             rank += rank_step;
             population += population_step;
-            txt_country_rank.text = rank.ToString(CultureInfo.InvariantCulture);
-            txt_country_population.text = population.ToString(CultureInfo.InvariantCulture);
+            txt_country_rank.text = CountedText(rankTexts, ref rankTextsStep, rank_step, rank);
+            txt_country_population.text = CountedText(populationTexts, ref populationTextsStep, population_step, population);
             yield return tick;
             t += delta_time;
         }
         done_action?.Invoke();
         txt_country_rank.text = level_data.GetCountryRank();
         txt_country_population.text = level_data.GetCountryPopulation();
+    }
+
+    // The count-up shows the same figures in every collection (whole steps from zero), so their texts are made
+    // the first time and kept: a count-up after that writes no new text in any of its frames.
+    readonly List<string> rankTexts = new(), populationTexts = new();
+    int rankTextsStep, populationTextsStep;
+
+    static string CountedText(List<string> texts, ref int madeForStep, int step, int value)
+    {
+        if (madeForStep != step)
+        {
+            texts.Clear();
+            madeForStep = step;
+        }
+        // value is a whole number of steps; anything else (a step of 0) is written as it is.
+        int n = step != 0 ? value / step : -1;
+        if (n < 1 || n > 1000 || unchecked(n * step) != value) return value.ToString(CultureInfo.InvariantCulture);
+        while (texts.Count < n) texts.Add(unchecked((texts.Count + 1) * step).ToString(CultureInfo.InvariantCulture));
+        return texts[n - 1];
     }
 
     public IEnumerator IE_RaiseFlag(Action done_action)

@@ -275,7 +275,16 @@ public class PanelInGame : MonoBehaviour
     public void SetIndicatorValue(int value)
     {
         ads_coin_claim = value * default_coin_clam;
-        txt_coin_more.text = ads_coin_claim.ToString(CultureInfo.InvariantCulture);
+        txt_coin_more.text = ClaimText(ads_coin_claim);
+    }
+
+    // The indicator sweeps the same few multiples for as long as the win panel is up: each one's text is made once.
+    readonly Dictionary<int, string> claim_texts = new();
+
+    string ClaimText(int claim)
+    {
+        if (!claim_texts.TryGetValue(claim, out var text)) claim_texts[claim] = text = claim.ToString(CultureInfo.InvariantCulture);
+        return text;
     }
 
     public void Button_AdsCoinClick()

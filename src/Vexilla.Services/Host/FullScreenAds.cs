@@ -18,7 +18,7 @@ public static class FullScreenAds
 
     public static bool Busy => OnScreen != null;
 
-    /// <summary>The last frame in which a full-screen ad appeared or went (the benchmark counts such frames as eventful; the frames in between are not).</summary>
+    /// <summary>The last frame in which a full-screen ad appeared, earned its reward or went (the benchmark counts such frames as eventful; the frames in between are not).</summary>
     public static int lastChangeFrame => ServiceSet.Now.fullScreenAdChangeFrame;
 
     internal static void Opened(FullScreenAdView view)
@@ -28,6 +28,9 @@ public static class FullScreenAds
         set.fullScreenAdChangeFrame = Time.frameCount;
         CoveringActivity.Open();
     }
+
+    /// <summary>The ad on screen changed what it is (a rewarded ad's reward earned).</summary>
+    internal static void Changed() => ServiceSet.Now.fullScreenAdChangeFrame = Time.frameCount;
 
     internal static void Closed(FullScreenAdView view)
     {

@@ -139,6 +139,8 @@ public sealed class FullScreenAdView : MonoBehaviour
         if (rewarded && !rewardEarned && Elapsed >= duration)
         {
             rewardEarned = true;
+            // The reward is a step of the ad, as its appearing and going are.
+            FullScreenAds.Changed();
             onRewardEarned?.Invoke();
         }
         Refresh();

@@ -46,6 +46,48 @@ public class CollectionItemTests
         Assert.Equal("602 13101842", seenByDone);
     }
 
+    /// <summary>Every text a count-up shows, tick by tick, until the country's own figures replace them.</summary>
+    static List<(string rank, string population)> CountUp(GameFixture f, FlagItem item)
+    {
+        var seen = new List<(string, string)>();
+        item.ShowInfoEffect(null);
+        for (int i = 0; i < 200; i++)
+        {
+            var now = (item.txt_country_rank.text, item.txt_country_population.text);
+            if (seen.Count == 0 || !ReferenceEquals(seen[^1].Item1, now.Item1)) seen.Add(now);
+            f.Host.Step();
+        }
+        return seen;
+    }
+
+    // A count-up runs every level; its figures are the same steps each time, so a later one shows the very texts
+    // the first one made and makes none of its own. A changed step counts in the new steps.
+    [Fact]
+    public void A_later_count_up_shows_the_texts_the_first_made_and_a_changed_step_counts_anew()
+    {
+        using var f = new GameFixture(new[] { 1, 2 });
+        var item = Item(f);
+        item.Init(1);
+        var first = CountUp(f, item);
+        item.Init(0);
+        var second = CountUp(f, item);
+
+        Assert.Equal(87, first.Count);
+        Assert.Equal(first.Count, second.Count);
+        Assert.All(first.Zip(second).Take(86), p =>
+        {
+            Assert.Same(p.First.rank, p.Second.rank);
+            Assert.Same(p.First.population, p.Second.population);
+        });
+
+        item.rank_step = 3;
+        item.Init(1);
+        var third = CountUp(f, item);
+        Assert.Equal(("3", "152347"), third[0]);
+        Assert.Equal(("258", "13101842"), third[85]);
+        Assert.Same(first[85].population, third[85].population);
+    }
+
     [Theory]
     [InlineData(new[] { 1, 2, 3 }, "level1_layer0 level1_layer1 level1_layer2 empty empty empty")]
     [InlineData(new[] { 1, 2, 2, 2, 2, 2, 3 }, "level1_layer0 level1_layer1 level1_layer2 level1_layer3 level1_layer4 level1_layer5")]
