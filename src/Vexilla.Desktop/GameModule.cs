@@ -122,8 +122,18 @@ public sealed class GameModule : IGameModule
         player.tapInterval = 0.9f;
         player.skipWithRewardedAd = true;
         GameBoot.StartGameSceneAfterLoadingScreen(Application.contentPath);
+        // A step of a sequence (the win, the coins' flight, the collection, the leaderboard) starts a routine or a
+        // tween; read every frame, so the step is counted in its own frame whatever else the frame did.
+        long startsSeen = TimedWorkStarts.Count;
+        bool SequenceStep()
+        {
+            long n = TimedWorkStarts.Count;
+            bool moved = n != startsSeen;
+            startsSeen = n;
+            return moved;
+        }
         return new BenchHooks(
-            eventFrame: () => GameManager.Instance == null || player.tapInFlight
+            eventFrame: () => SequenceStep() | (GameManager.Instance == null || player.tapInFlight)
                 || Time.frameCount - Vexilla.Services.ServiceHost.lastDeliveryFrame <= 1
                 || Time.frameCount - InitScene.lastStepFrame <= 1
                 || Time.frameCount - SceneManager.lastLoadWorkFrame <= 1

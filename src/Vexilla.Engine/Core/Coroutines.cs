@@ -15,6 +15,7 @@ internal static class Coroutines
 
     internal static Coroutine Start(MonoBehaviour owner, IEnumerator routine)
     {
+        TimedWorkStarts.Note();
         var c = new Coroutine();
         c.owner = owner;
         c.done = false;

@@ -88,9 +88,11 @@ public sealed class Animator : Behaviour
 
     void Fire(string method)
     {
-        foreach (var c in gameObject.Components)
+        // By index: a foreach over the read-only view would box its enumerator at every event.
+        var components = gameObject.components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is not MonoBehaviour mb || mb.destroyed) continue;
+            if (components[i] is not MonoBehaviour mb || mb.destroyed) continue;
             var type = mb.GetType();
             if (!methods.TryGetValue(type, out var byName)) methods[type] = byName = new Dictionary<string, MethodInfo>();
             if (!byName.TryGetValue(method, out var m))
@@ -99,7 +101,16 @@ public sealed class Animator : Behaviour
                 byName[method] = m;
             }
             if (m == null) continue;
-            World.Guard(mb, x => m.Invoke(x, null));
+            // The guard written out: a hook delegate would capture the method, a closure made at every event.
+            try
+            {
+                m.Invoke(mb, null);
+            }
+            catch (Exception e)
+            {
+                PlatformLog.Exception(e);
+                if (World.ThrowHookExceptions) throw;
+            }
         }
     }
 }

@@ -23,6 +23,8 @@ public sealed class Cloth : Behaviour
     public int solverIterations = 8;
 
     Vector2[] pos, prev, rest;
+    // The positions' array, kept while unbound (pos is null until the next step binds again).
+    Vector2[] spare;
     bool[] pinned;
     int cols, rows;
     float toSim, fromSim;
@@ -53,10 +55,16 @@ public sealed class Cloth : Behaviour
         float width = MathF.Max(1e-3f, maxX - minX);
         toSim = SimWidth / width;
         fromSim = width / SimWidth;
-        pos = new Vector2[v.Length];
-        prev = new Vector2[v.Length];
-        rest = new Vector2[v.Length];
-        pinned = new bool[v.Length];
+        // A refit (a flag fitted to its surface again, each time the collection shows one) keeps the grid, so the
+        // arrays of the last binding are reused: every element is written below.
+        if (spare == null || spare.Length != v.Length)
+        {
+            spare = new Vector2[v.Length];
+            prev = new Vector2[v.Length];
+            rest = new Vector2[v.Length];
+            pinned = new bool[v.Length];
+        }
+        pos = spare;
         for (int i = 0; i < v.Length; i++)
         {
             rest[i] = new Vector2(v[i].X, v[i].Y) * toSim;

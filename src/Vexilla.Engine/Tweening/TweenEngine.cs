@@ -20,6 +20,7 @@ public static class TweenEngine
         t.createdGame = Time.gameTicks;
         t.createdReal = Time.realTicks;
         running.Add(t);
+        TimedWorkStarts.Note();
     }
 
     internal static void Update()

@@ -130,7 +130,10 @@ public sealed class CommandLineTests
     // and only the frames in between must allocate nothing, with the ads filling too: the app-open ad counting down over
     // the game, then the banner and the collapsible one. The atlas scrolls end to end and back; only the frames that
     // first show a row are set-up work. The start-up runs its loading screen over the game scene being built, with the
-    // consent form answered and the app-open ad closed after a moment each.
+    // consent form answered and the app-open ad closed after a moment each. The ads scene skips each level through
+    // its rewarded ad and goes through the win with its interstitial (every other level, by its pacing) and the
+    // advertised reward (another rewarded ad): its 3900 frames are one round of two levels, every ad counting down
+    // in quiet frames.
     [Theory]
     [InlineData("demo", "alloc_bytes_per_frame", false, 5000, 600)]
     [InlineData("engine", "alloc_bytes_per_frame", false, 5000, 600)]
@@ -138,6 +141,7 @@ public sealed class CommandLineTests
     [InlineData("game", "alloc_bytes_per_quiet_frame", true, 5000, 1500)]
     [InlineData("atlas", "alloc_bytes_per_quiet_frame", true, 5000, 600)]
     [InlineData("startup", "alloc_bytes_per_quiet_frame", true, 500, 1500)]
+    [InlineData("ads", "alloc_bytes_per_quiet_frame", true, 5000, 3900)]
     public void A_headless_bench_prints_one_json_line_and_allocates_nothing_per_quiet_frame(string scene, string allocKey, bool adsFill, int warmupMs, int frames)
     {
         using var run = new ProgramRun(mobileAds: adsFill);
