@@ -10,14 +10,18 @@ namespace Vexilla.Desktop;
 public static class Utf8Lines
 {
     /// <summary>Encodes <paramref name="text"/>; returns the number of lines, whose starts are in <paramref name="starts"/>.</summary>
+    const int MinBytes = 64, MinLines = 4;
+
     public static int Encode(string text, ref byte[] utf8, ref int[] starts)
     {
         int lines = 1;
         foreach (char c in text) if (c == '\n') lines++;
         // Each line's bytes and its ending zero; a "\r" before a "\n" is dropped, which only makes a line shorter.
         int bytes = Encoding.UTF8.GetByteCount(text) + lines;
-        if (utf8.Length < bytes) utf8 = new byte[Math.Max(bytes, 2 * utf8.Length)];
-        if (starts.Length < lines) starts = new int[Math.Max(lines, 2 * starts.Length)];
+        // Room for a short label's every text from the start: a name or a figure that grows by a letter (the next
+        // country's name, a count going up) is then encoded into the same buffers, in whichever frame it shows.
+        if (utf8.Length < bytes) utf8 = new byte[Math.Max(Math.Max(bytes, 2 * utf8.Length), MinBytes)];
+        if (starts.Length < lines) starts = new int[Math.Max(Math.Max(lines, 2 * starts.Length), MinLines)];
         int at = 0, line = 0, from = 0;
         for (int i = 0; i <= text.Length; i++)
         {

@@ -48,4 +48,19 @@ public class Utf8LinesTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(new[] { "Reward in 1 s" }, Decode(utf8, starts, lines));
     }
+
+    // The collection's labels take the next country's name each level: a longer one, up to a short label's length,
+    // goes into the buffers the first text made.
+    [Fact]
+    public void A_short_label_grown_to_a_longer_name_keeps_its_buffers()
+    {
+        byte[] utf8 = [];
+        int[] starts = [];
+        Utf8Lines.Encode("CHAD", ref utf8, ref starts);
+        var (bytes, lineStarts) = (utf8, starts);
+        int lines = Utf8Lines.Encode("SAINT VINCENT AND THE GRENADINES\nBOSNIA AND HERZEGOVINA", ref utf8, ref starts);
+        Assert.Same(bytes, utf8);
+        Assert.Same(lineStarts, starts);
+        Assert.Equal(new[] { "SAINT VINCENT AND THE GRENADINES", "BOSNIA AND HERZEGOVINA" }, Decode(utf8, starts, lines));
+    }
 }
