@@ -100,9 +100,11 @@ public sealed class GameModule : IGameModule
     /// pacing) and closed, the reward is taken (every other level the advertised one, another rewarded ad), the
     /// collection and the leaderboard go by and the next level starts. Every full-screen ad fills and displays, so
     /// every run shows the same ads on the same frames of the fixed-step clock. It is warm once an interstitial and
-    /// a rewarded ad have each been closed and the level set up after them is over. Eventful are the frames of a
-    /// tap (and the one after), a service answer, an ad appearing or going, a banner step and a level's set-up; the
-    /// frames an ad counts down on screen, the win, the coins' flight, the collection and the leaderboard are quiet.
+    /// a rewarded ad have each been closed and the level set up after them is over; 3900 frames are then one round
+    /// of two levels. Eventful are the frames of a tap (and the one after), a service answer, an ad appearing,
+    /// earning its reward or going, a banner step, a scene load's work, a level's set-up and a step of a sequence (a
+    /// routine started or a tween made); the frames in which an ad counts down, the win panel's indicator sweeps,
+    /// the coins fly and the collection hoists its flag and counts up its figures are quiet.
     /// </summary>
     static BenchHooks BuildAdsBench()
     {
