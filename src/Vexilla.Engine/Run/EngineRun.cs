@@ -44,6 +44,11 @@ public sealed class EngineRun
     internal readonly List<Canvas> canvases = new();
     internal readonly List<Canvas> sortedCanvases = new();
     internal bool canvasesDirty;
+    // Counts the changes the root canvases' mapping to the window and their layout follow (the window's size, a
+    // canvas or scaler coming or going, a scaler's settings, an object changing parent), and the count each was
+    // last done at: in a frame with none, neither walks the canvases.
+    internal int canvasChanges = 1;
+    internal int canvasesMappedAt, canvasesLaidOutAt;
 
     // Input queued between frames, the event system's pointers, the focused text field, 2D triggers.
     internal readonly List<PointerInput> pointers = new();
