@@ -26,6 +26,6 @@ public static class CanvasMapping
     /// <summary>Applies the mapping in a frame that follows a change it depends on (the window's size, the canvases, their scalers).</summary>
     public static void ApplyIfDue()
     {
-        if (Canvas.mappingDue) Apply();
+        if (Canvas.MappingDue()) Apply();
     }
 }

@@ -75,7 +75,7 @@ public sealed class Canvas : Behaviour
 
     /// <summary>
     /// Every root canvas takes the window's size; called by the frame loop before input in a frame that follows
-    /// a change (<see cref="layoutDue"/>).
+    /// a change (<see cref="LayoutDue"/>).
     /// </summary>
     public static void LayoutAll()
     {
@@ -88,10 +88,10 @@ public sealed class Canvas : Behaviour
     /// canvas or scaler switched on or off, a scaler's settings, an object's parent. Between two paced frames the
     /// processor's caches go cold, and walking canvases that cannot have moved cost the frame their memory.
     /// </summary>
-    public static bool layoutDue => Run.Current.canvasChanges != Run.Current.canvasesLaidOutAt;
+    public static bool LayoutDue() => Run.Current.canvasChanges != Run.Current.canvasesLaidOutAt;
 
     /// <summary>Whether the window's mapping of the root canvases (<c>CanvasScaler.matchWidthOrHeight</c>) may be out of date, for the same changes.</summary>
-    public static bool mappingDue => Run.Current.canvasChanges != Run.Current.canvasesMappedAt;
+    public static bool MappingDue() => Run.Current.canvasChanges != Run.Current.canvasesMappedAt;
 
     /// <summary>The window's mapping has just been applied to every root canvas.</summary>
     public static void MappingApplied() => Run.Current.canvasesMappedAt = Run.Current.canvasChanges;

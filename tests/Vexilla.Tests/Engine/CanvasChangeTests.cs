@@ -29,8 +29,8 @@ public class CanvasChangeTests
         var scaler = go.AddComponent<CanvasScaler>();
         var rect = go.rectTransform;
         host.Frames(3);
-        Assert.False(Canvas.layoutDue);
-        Assert.False(Canvas.mappingDue);
+        Assert.False(Canvas.LayoutDue());
+        Assert.False(Canvas.MappingDue());
 
         switch (change)
         {
@@ -42,7 +42,7 @@ public class CanvasChangeTests
             case "moved out of its parent": go.transform.SetParent(null, false); break;
             case "switched on": go.SetActive(true); break;
         }
-        Assert.True(Canvas.layoutDue);
+        Assert.True(Canvas.LayoutDue());
 
         host.Step();
         Assert.Equal(width, rect.sizeDelta.X, 0.1f);
@@ -50,8 +50,8 @@ public class CanvasChangeTests
         Assert.Equal(width / 2, rect.anchoredPosition.X, 0.1f);
         Assert.Equal(height / 2, rect.anchoredPosition.Y, 0.1f);
         if (change != "scaler destroyed") Assert.Equal(match, scaler.matchWidthOrHeight);
-        Assert.False(Canvas.layoutDue);
-        Assert.False(Canvas.mappingDue);
+        Assert.False(Canvas.LayoutDue());
+        Assert.False(Canvas.MappingDue());
     }
 
     [Fact]
@@ -68,9 +68,9 @@ public class CanvasChangeTests
         scaler.matchWidthOrHeight = scaler.matchWidthOrHeight;
         scaler.referenceResolution = new Vector2(720, 1280);
         child.rectTransform.anchoredPosition = new Vector2(10, 20);
-        Assert.False(Canvas.layoutDue);
-        Assert.False(Canvas.mappingDue);
+        Assert.False(Canvas.LayoutDue());
+        Assert.False(Canvas.MappingDue());
         host.Step();
-        Assert.False(Canvas.layoutDue);
+        Assert.False(Canvas.LayoutDue());
     }
 }
