@@ -120,6 +120,11 @@ public sealed class EngineRun
 
     // Routines and delayed calls by name, in the order they were started.
     internal readonly List<Coroutine> routines = new(64);
+    // For each routine, in the same order, the clock and time before which its wait of seconds surely holds it:
+    // the routine phase reads these alone for a sleeping routine and fetches only the routines that may resume.
+    internal readonly List<RoutineWake> routineWakes = new(64);
+    // Routines that ended since the phase last took the ended ones out of the lists.
+    internal int routinesEnded;
     internal readonly List<Invokes.Pending> invokes = new();
 
     // Tweens in the order they were made; animators, particle systems and cloths that step each frame.
