@@ -223,7 +223,7 @@ public static class ProgramHost
         {
             while (!quit && !fe.closeRequested)
             {
-                bench?.FrameStart(Stopwatch.GetTimestamp());
+                bench?.FrameStart();
                 if (bench != null && bench.done) break;
                 long t0 = Stopwatch.GetTimestamp();
                 long delta = fe.NextDelta();
@@ -240,7 +240,6 @@ public static class ProgramHost
                     quit = true;
                 }
                 if (context.quitRequested) quit = true;
-                long t2 = Stopwatch.GetTimestamp();
                 fe.Present();
                 long t3 = Stopwatch.GetTimestamp();
                 bench?.Record(t1 - t0, t3 - t1, t3 - t0);

@@ -99,8 +99,9 @@ sealed class BenchRecorder
     /// At the start of a frame; starts measuring once the warm-up's game time has passed and the scene says it is
     /// warm. Both are counted in the fixed-step game clock, so the measured frames are the same in every run.
     /// </summary>
-    public void FrameStart(long now)
+    public void FrameStart()
     {
+        // Once measuring, nothing here: the clock is read only when the span starts, as the bare program does.
         if (count >= 0) return;
         if (Vexilla.Engine.Time.realtimeTicks < warmupGameTicks || warmedUp?.Invoke() == false)
         {
@@ -108,7 +109,7 @@ sealed class BenchRecorder
             return;
         }
         count = 0;
-        measureStart = now;
+        measureStart = Stopwatch.GetTimestamp();
         (cpuStart, gcStart, jitStart, _) = TakeReading();
         // Read before the allocation mark: the first read sets the rasteriser up, which allocates.
         lastDrawCount = Vexilla.Engine.SvgRasterizer.DrawCount;
