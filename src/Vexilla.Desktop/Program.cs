@@ -2,8 +2,13 @@ namespace Vexilla.Desktop;
 
 public static class Program
 {
+    /// <summary>When Main began (a Stopwatch timestamp): what the process did before it is the runtime's own start.</summary>
+    [Vexilla.Engine.ProcessWide("the moment this process's Main began, once a process")]
+    internal static long mainBegun;
+
     public static int Main(string[] args)
     {
+        mainBegun = System.Diagnostics.Stopwatch.GetTimestamp();
         // A setting of the whole process, made before anything large is allocated.
         NativeHeap.KeepLargeBlocksApart();
         try

@@ -139,15 +139,24 @@ public static class ProgramHost
                 Screen.SetSize(expectedWidth, expectedHeight);
                 RaylibLog.Install();
                 List<LabelPlan> labels = null;
+                var marks = StartMarks.Current;
                 building = Task.Run(() =>
                 {
                     var made = build();
+                    marks.Mark("first_scene_made");
                     labels = FirstFrameAhead.Prepare();
                     return made;
                 });
-                var fontsAhead = building.ContinueWith(b => b.IsCompletedSuccessfully ? FirstFrameAhead.Bake(labels, FontLocator.Find(true), FontLocator.Find(false)) : null, TaskScheduler.Default);
-                FirstFrameWarmUp();
+                var fontsAhead = building.ContinueWith(b =>
+                {
+                    var baked = b.IsCompletedSuccessfully ? FirstFrameAhead.Bake(labels, FontLocator.Find(true), FontLocator.Find(false)) : null;
+                    marks.Mark("fonts_baked");
+                    return baked;
+                }, TaskScheduler.Default);
+                FirstFrameWarmUp().ContinueWith(_ => marks.Mark("warmed_up"), TaskScheduler.Default);
+                marks.Mark("window_opening");
                 var w = WindowFrontEnd.Open(dataDir, saved, o.windowWidth, o.windowHeight, o.bench ? o.fps : 60, o.msaa, fontsAhead, out var error);
+                marks.Mark("window_opened");
                 if (w == null)
                 {
                     try { building.Wait(); }
@@ -167,6 +176,7 @@ public static class ProgramHost
                 try
                 {
                     hooks = building != null ? building.GetAwaiter().GetResult() : build();
+                    StartMarks.Current.Mark("first_scene_joined");
                 }
                 catch (Vexilla.Game.ContentException e)
                 {
@@ -192,7 +202,7 @@ public static class ProgramHost
     }
 
     // What the first frame runs that a fresh process has not compiled yet: the frame, the layout, the drawing.
-    static void FirstFrameWarmUp() => JitWarmUp.Begin(
+    static Task FirstFrameWarmUp() => JitWarmUp.Begin(
         [typeof(FrameLoop), typeof(World), typeof(Canvas), typeof(CanvasScaler), typeof(RectTransform), typeof(Transform), typeof(Image), typeof(Text),
          typeof(Input), typeof(Texture2D), typeof(FrameDriver), typeof(CanvasMapping), typeof(WindowFrontEnd), typeof(SceneRenderer),
          typeof(ImageDrawer), typeof(TextDrawer), typeof(FontCache), typeof(TextureCache), typeof(Quads), typeof(Rgba), typeof(ShapeTextures), typeof(PngReader)],
@@ -245,6 +255,8 @@ public static class ProgramHost
                 long t3 = Stopwatch.GetTimestamp();
                 bench?.Record(t1 - t0, t3 - t1, t3 - t0);
                 bench?.Presented();
+                // A start-up measurement ends with the start: its line says when each stage was reached.
+                if (o.startOnly && bench.StartShown()) break;
                 driver.FrameOver();
                 long waited = pacer.Wait();
                 bench?.FrameEnd(waited);

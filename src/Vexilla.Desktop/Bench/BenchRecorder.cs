@@ -17,7 +17,7 @@ sealed class BenchRecorder
     readonly double[] frameMs, updateMs, drawMs, waitMs;
     readonly long[] allocBytes;
     readonly bool[] eventful;
-    readonly Func<bool> eventFrame, warmedUp;
+    readonly Func<bool> eventFrame, warmedUp, started;
     readonly long warmupGameTicks;
     long measureStart, allocStart, lastAlloc;
     int gcStart;
@@ -43,6 +43,7 @@ sealed class BenchRecorder
         warmupGameTicks = Vexilla.Engine.Time.ToTicks(warmupMs / 1000.0);
         eventFrame = hooks?.eventFrame;
         warmedUp = hooks?.warmedUp;
+        started = hooks?.started;
         // The readings taken at the span's ends are made once here, so that what they load and compile the first
         // time is not counted in the span.
         TakeReading();
@@ -94,6 +95,9 @@ sealed class BenchRecorder
     }
 
     double firstFrameMs = -1;
+
+    /// <summary>After <see cref="Presented"/>: the measured scene is up and a frame of it is on screen, so the start is over.</summary>
+    public bool StartShown() => sceneFrameMs >= 0 && started?.Invoke() != false;
 
     /// <summary>
     /// At the start of a frame; starts measuring once the warm-up's game time has passed and the scene says it is
@@ -171,6 +175,12 @@ sealed class BenchRecorder
             end = TakeReading();
             endTicks = now;
         }
+        // A run that ended before measuring (a start-up measurement) has an empty span, not one from the process's start.
+        if (count < 0)
+        {
+            (cpuStart, gcStart, jitStart, allocStart) = end;
+            measureStart = endTicks;
+        }
         long allocated = end.allocated - allocStart;
         int gcs = end.gcs - gcStart;
         long jit = end.jit - jitStart;
@@ -184,6 +194,7 @@ sealed class BenchRecorder
         sb.Append(inv, $"\"first_frame_ms\":{firstFrameMs:F1},");
         sb.Append(inv, $"\"first_scene_frame_ms\":{sceneFrameMs:F1},");
         sb.Append(inv, $"\"bench_setup_ms\":{setupMs:F1},");
+        AppendStages(sb);
         sb.Append(inv, $"\"frame_ms_median\":{Percentile(frameMs, n, 0.5):F4},");
         sb.Append(inv, $"\"frame_ms_p95\":{Percentile(frameMs, n, 0.95):F4},");
         sb.Append(inv, $"\"frame_ms_p99\":{Percentile(frameMs, n, 0.99):F4},");
@@ -228,6 +239,27 @@ sealed class BenchRecorder
         sb.Append(inv, $"\"frames\":{n}");
         sb.Append('}');
         return sb.ToString();
+    }
+
+    /// <summary>
+    /// The start's stages, each as the process's age when it was reached, less the bench's own set-up as the
+    /// figures above: Main begun (before it, the runtime started; the set-up is not taken out of it), then every
+    /// mark of the run. The scene built counted from the first frame leaves out the process's and the window's
+    /// start, which no catalogue touches; counted from Main it leaves out the runtime's start alone.
+    /// </summary>
+    void AppendStages(StringBuilder sb)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        double ageNow = ProcessAgeMs();
+        long tickNow = Stopwatch.GetTimestamp();
+        double AgeOf(long at) => ageNow - Ms(tickNow - at);
+        double mainMs = Program.mainBegun != 0 ? AgeOf(Program.mainBegun) : -1;
+        sb.Append(inv, $"\"main_ms\":{mainMs:F1},");
+        if (builtMs >= 0 && firstFrameMs >= 0) sb.Append(inv, $"\"scene_built_after_first_frame_ms\":{builtMs - firstFrameMs:F1},");
+        if (mainMs >= 0 && firstFrameMs >= 0) sb.Append(inv, $"\"first_frame_after_main_ms\":{firstFrameMs - mainMs:F1},");
+        if (mainMs >= 0 && builtMs >= 0) sb.Append(inv, $"\"scene_built_after_main_ms\":{builtMs - mainMs:F1},");
+        foreach (var (name, at) in Vexilla.Engine.StartMarks.Current.All())
+            sb.Append(inv, $"\"stage_{name}_ms\":{AgeOf(at) - setupMs:F1},");
     }
 
     // The software renderer's thread count: set by LP_NUM_THREADS, else one per core.

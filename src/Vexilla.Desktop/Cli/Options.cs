@@ -5,7 +5,7 @@ namespace Vexilla.Desktop;
 /// <summary>What the command line asked for.</summary>
 public sealed class Options
 {
-    public bool help, version, dev, offline, headless, demo, bench, fixedStep, deliverReminders;
+    public bool help, version, dev, offline, headless, demo, bench, fixedStep, deliverReminders, startOnly;
     public string dataDir;
     public int? windowWidth, windowHeight;
     public int? seed;
@@ -70,6 +70,8 @@ public sealed class Options
           --fps 0|60           0 runs unpaced, 60 sleeps after each frame's work (default 60)
           --bench-content N    with --bench: play a synthetic catalogue of N entries (made in a temporary
                                folder), to measure start-up and memory against the catalogue's size
+          --start-only         with --bench: end the run once the measured scene is up and its first frame
+                               presented; the line then holds the start's figures alone (no frames measured)
           --mistakes P         in "autoplay N" script lines, the chance (0 to 1) of a wrong layer first
 
         commands of a script also include:
@@ -132,6 +134,10 @@ public sealed class Options
                 case "--fixed-step": o.fixedStep = true; break;
                 case "--deliver-reminders": o.deliverReminders = true; break;
                 case "--bench": o.bench = true; break;
+                case "--start-only":
+                    o.startOnly = true;
+                    o.bench = true;
+                    break;
                 case "--data-dir":
                     o.dataDir = Value();
                     // An empty name would quietly mean the default folder, and the run would touch the wrong saves.
