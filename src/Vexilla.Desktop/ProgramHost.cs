@@ -47,6 +47,7 @@ public static class ProgramHost
         PreferencesStore store = null;
         string benchDir = null, syntheticContent = null;
         double benchSetupMs = 0;
+        (double process, double main) benchSetupCpu = (0, 0);
         try
         {
             if (o.dev)
@@ -73,12 +74,14 @@ public static class ProgramHost
             if (o.benchContent is int entries)
             {
                 long made = Stopwatch.GetTimestamp();
+                double cpu0 = ThreadCpuTime.ProcessMs(), mainCpu0 = ThreadCpuTime.Ms();
                 Application.contentPath = syntheticContent = SyntheticCatalogue.Make(Application.contentPath, entries);
                 // What making it left behind is given back before the game starts, so the game's start finds the
                 // heap a real start finds, whatever the number of entries.
                 GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 // Making the folder is the bench's own work, not the game's start-up: it is taken out of the figures.
                 benchSetupMs = Stopwatch.GetElapsedTime(made).TotalMilliseconds;
+                benchSetupCpu = (ThreadCpuTime.ProcessMs() - cpu0, ThreadCpuTime.Ms() - mainCpu0);
                 Vexilla.Game.CatalogueLoader.AcceptsBenchCodes = true;
             }
             Application.persistentDataPath = dataDir;
@@ -184,7 +187,7 @@ public static class ProgramHost
                     stderr.WriteLine($"vexilla: {e.Message}");
                     return BadContent;
                 }
-                return Loop(o, frontEnd, script, context, hooks, benchSetupMs, stdout, stderr);
+                return Loop(o, frontEnd, script, context, hooks, benchSetupMs, benchSetupCpu, stdout, stderr);
             }
         }
         finally
@@ -216,12 +219,12 @@ public static class ProgramHost
         return dir;
     }
 
-    static int Loop(Options o, IFrontEnd fe, ScriptRunner script, ScriptContext context, BenchHooks hooks, double benchSetupMs, TextWriter stdout, TextWriter stderr)
+    static int Loop(Options o, IFrontEnd fe, ScriptRunner script, ScriptContext context, BenchHooks hooks, double benchSetupMs, (double process, double main) benchSetupCpu, TextWriter stdout, TextWriter stderr)
     {
         bool quit = false;
         Application.quitRequested = () => quit = true;
         var bench = o.bench ? new BenchRecorder(o.benchFrames, o.warmupMs, hooks) : null;
-        bench?.Built(benchSetupMs);
+        bench?.Built(benchSetupMs, benchSetupCpu);
         // The game shows its loading screen first and builds the measured scene behind it, in a later frame.
         if (bench != null) SceneManager.sceneLoaded += _ => bench.SceneActivated();
         if (bench != null && fe is WindowFrontEnd window) bench.Window(window.rendererName, window.msaa);

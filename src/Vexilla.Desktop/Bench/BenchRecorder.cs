@@ -67,11 +67,26 @@ sealed class BenchRecorder
 
     /// <summary>Marks the scene as built once the program's build is done, before the first frame.</summary>
     /// <param name="setupMs">time the bench itself spent before the game started (making a synthetic catalogue), taken out of every start-up figure</param>
-    public void Built(double setupMs = 0)
+    /// <param name="setupCpu">the processor time of that set-up, the whole process's and the main thread's, taken out as well</param>
+    public void Built(double setupMs = 0, (double process, double main) setupCpu = default)
     {
         this.setupMs = setupMs;
-        if (builtMs < 0) builtMs = ProcessAgeMs() - setupMs;
+        this.setupCpu = setupCpu;
+        if (builtMs < 0) MarkBuilt();
     }
+
+    // The scene built: when, and how much processor time the start had taken by then, the whole process's and the
+    // main thread's. On a shared machine the processor time moves far less from run to run than the time on the
+    // wall, so a start that does more work for a larger catalogue shows there first.
+    void MarkBuilt()
+    {
+        builtMs = ProcessAgeMs() - setupMs;
+        builtCpuMs = ThreadCpuTime.ProcessMs() - setupCpu.process;
+        builtMainCpuMs = ThreadCpuTime.Ms() - setupCpu.main;
+    }
+
+    (double process, double main) setupCpu;
+    double builtCpuMs = -1, builtMainCpuMs = -1, firstFrameCpuMs = -1, firstFrameMainCpuMs = -1;
 
     /// <summary>
     /// A scene was activated during a frame before measuring began: a game that shows its loading screen first
@@ -81,7 +96,7 @@ sealed class BenchRecorder
     public void SceneActivated()
     {
         if (count >= 0) return;
-        builtMs = ProcessAgeMs() - setupMs;
+        MarkBuilt();
         sceneFrameMs = -1;
     }
 
@@ -90,7 +105,12 @@ sealed class BenchRecorder
     {
         if (firstFrameMs >= 0 && sceneFrameMs >= 0) return;
         double now = ProcessAgeMs() - setupMs;
-        if (firstFrameMs < 0) firstFrameMs = now;
+        if (firstFrameMs < 0)
+        {
+            firstFrameMs = now;
+            firstFrameCpuMs = ThreadCpuTime.ProcessMs() - setupCpu.process;
+            firstFrameMainCpuMs = ThreadCpuTime.Ms() - setupCpu.main;
+        }
         if (sceneFrameMs < 0) sceneFrameMs = now;
     }
 
@@ -255,6 +275,12 @@ sealed class BenchRecorder
         double AgeOf(long at) => ageNow - Ms(tickNow - at);
         double mainMs = Program.mainBegun != 0 ? AgeOf(Program.mainBegun) : -1;
         sb.Append(inv, $"\"main_ms\":{mainMs:F1},");
+        // Processor time (every thread, and the main thread alone) spent by the first frame's end and by the
+        // scene built, the bench's set-up taken out: the start's work, whatever else the machine was doing.
+        sb.Append(inv, $"\"first_frame_cpu_ms\":{firstFrameCpuMs:F1},");
+        sb.Append(inv, $"\"first_frame_main_cpu_ms\":{firstFrameMainCpuMs:F1},");
+        sb.Append(inv, $"\"startup_cpu_ms\":{builtCpuMs:F1},");
+        sb.Append(inv, $"\"startup_main_cpu_ms\":{builtMainCpuMs:F1},");
         if (builtMs >= 0 && firstFrameMs >= 0) sb.Append(inv, $"\"scene_built_after_first_frame_ms\":{builtMs - firstFrameMs:F1},");
         if (mainMs >= 0 && firstFrameMs >= 0) sb.Append(inv, $"\"first_frame_after_main_ms\":{firstFrameMs - mainMs:F1},");
         if (mainMs >= 0 && builtMs >= 0) sb.Append(inv, $"\"scene_built_after_main_ms\":{builtMs - mainMs:F1},");
