@@ -7,7 +7,8 @@
 #   played, their start-ups alone, or the resident-memory curve of `autoplay 500` (headless, sampled once a second
 #   into OUT/memory-ROUND.csv).
 #   START_PASSES (default 6): how many times a round runs the start-up of every catalogue size (start_N cases,
-#   `--start-only`, under a second each), so that sizes are compared over many interleaved runs.
+#   `--start-only` on a catalogue made beforehand in OUT/content-N, under a second each), so that sizes are
+#   compared over many interleaved runs.
 #   CORES=LIST (e.g. CORES=0-9) pins the whole run to those cores, Xvfb and its software renderer included.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -18,6 +19,7 @@ out="${1:-/tmp/vexilla-compare}"
 rounds="${2:-5}"
 mkdir -p "$out"
 : > "$out/runs.jsonl"
+rm -rf "$out"/content-*
 # Both programs are measured as the game is shipped (packaging/build-deb): self-contained, trimmed, compiled
 # ahead of time into one composite image with the framework, tiered compilation off.
 publish() { # publish PROJECT OUT
@@ -77,11 +79,16 @@ for r in $(seq 1 "$rounds"); do
     # The start-ups alone: each pass runs every size once, starting one further on each pass, so no size always
     # runs first and each pass compares the sizes a few seconds apart. Each run ends once the game scene is up.
     passes="${START_PASSES:-6}"
+    # Each size's catalogue is made once, by a process of its own, so the measured start makes nothing itself.
+    for n in "${sizes[@]}"; do
+        [ -z "${ONLY:-}" ] || [ "${ONLY:-}" = start ] || break
+        [ -d "$out/content-$n" ] || "$game" --make-bench-content "$n" "$out/content-$n" >/dev/null
+    done
     for pass in $(seq 1 "$passes"); do
         [ -z "${ONLY:-}" ] || [ "${ONLY:-}" = start ] || continue
         k=$(( ((r - 1) * passes + pass - 1) % ${#sizes[@]} ))
         for n in "${sizes[@]:k}" "${sizes[@]:0:k}"; do
-            record "$r" game "start_$n" "$game" --bench-content "$n" --start-only --data-dir "$data" --window 450x800 --fps 60
+            record "$r" game "start_$n" "$game" --bench-content-dir "$out/content-$n" --start-only --data-dir "$data" --window 450x800 --fps 60
         done
     done
     pass=0

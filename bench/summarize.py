@@ -124,7 +124,7 @@ def start_table():
     if not starts:
         return
     sizes = sorted({n for runs in starts.values() for n in runs})
-    print(f"\nStart-ups alone (`--bench-content N --start-only`, windowed, 60 fps), {len(starts)} passes, every size once a pass:\n")
+    print(f"\nStart-ups alone (`--bench-content-dir DIR --start-only` on catalogues made beforehand, windowed, 60 fps), {len(starts)} passes, every size once a pass:\n")
     print("| figure | " + " | ".join(f"{n} entries" for n in sizes) + " |")
     print("|---|" + "---|" * len(sizes))
     for label, figure, digits in START_FIGURES:

@@ -21,6 +21,7 @@ public static class Program
                     case ExportFlagsCommand.Name: return ExportFlagsCommand.Run(rest);
                     case BuildCatalogueCommand.Name: return BuildCatalogueCommand.Run(rest);
                     case CheckContentCommand.Name: return CheckContentCommand.Run(rest);
+                    case MakeBenchContentCommand.Name: return MakeBenchContentCommand.Run(rest);
                     // "--bench-content N" with a number is the game's bench on a synthetic catalogue, not the tool.
                     case BenchContentCommand.Name when rest.Length == 0 || !int.TryParse(rest[0], out _): return BenchContentCommand.Run(rest);
                 }

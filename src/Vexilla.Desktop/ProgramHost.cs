@@ -71,7 +71,18 @@ public static class ProgramHost
             // place) into the player's, and every run starts from the same empty progress; the services' settings
             // are carried over, being what the run is meant to measure under.
             if (o.bench) dataDir = benchDir = BenchDataFolder(dataDir);
-            if (o.benchContent is int entries)
+            if (o.benchContentDir != null)
+            {
+                // Made beforehand by a process of its own: this start reads it as it would an installed catalogue.
+                if (!File.Exists(Path.Combine(o.benchContentDir, Vexilla.Game.CatalogueBuilder.CatalogueFile)))
+                {
+                    stderr.WriteLine($"vexilla: --bench-content-dir: no catalogue in {o.benchContentDir}; make one with --make-bench-content N DIR");
+                    return BadCommandLine;
+                }
+                Application.contentPath = Path.GetFullPath(o.benchContentDir);
+                Vexilla.Game.CatalogueLoader.AcceptsBenchCodes = true;
+            }
+            else if (o.benchContent is int entries)
             {
                 long made = Stopwatch.GetTimestamp();
                 double cpu0 = ThreadCpuTime.ProcessMs(), mainCpu0 = ThreadCpuTime.Ms();
