@@ -83,7 +83,14 @@ sealed class BenchRecorder
         builtMs = ProcessAgeMs() - setupMs;
         builtCpuMs = ThreadCpuTime.ProcessMs() - setupCpu.process;
         builtMainCpuMs = ThreadCpuTime.Ms() - setupCpu.main;
+        builtGcPauseMs = GC.GetTotalPauseDuration().TotalMilliseconds;
+        builtGcs = GC.CollectionCount(0);
     }
+
+    // The collector's pauses (every managed thread stopped) and collections by the scene built, the bench's
+    // set-up's among them: what a larger catalogue's records cost the start in collections shows here.
+    double builtGcPauseMs = -1;
+    int builtGcs = -1;
 
     (double process, double main) setupCpu;
     double builtCpuMs = -1, builtMainCpuMs = -1, firstFrameCpuMs = -1, firstFrameMainCpuMs = -1;
@@ -281,6 +288,8 @@ sealed class BenchRecorder
         sb.Append(inv, $"\"first_frame_main_cpu_ms\":{firstFrameMainCpuMs:F1},");
         sb.Append(inv, $"\"startup_cpu_ms\":{builtCpuMs:F1},");
         sb.Append(inv, $"\"startup_main_cpu_ms\":{builtMainCpuMs:F1},");
+        sb.Append(inv, $"\"startup_gc_pause_ms\":{builtGcPauseMs:F1},");
+        sb.Append(inv, $"\"startup_gcs\":{builtGcs},");
         if (builtMs >= 0 && firstFrameMs >= 0) sb.Append(inv, $"\"scene_built_after_first_frame_ms\":{builtMs - firstFrameMs:F1},");
         if (mainMs >= 0 && firstFrameMs >= 0) sb.Append(inv, $"\"first_frame_after_main_ms\":{firstFrameMs - mainMs:F1},");
         if (mainMs >= 0 && builtMs >= 0) sb.Append(inv, $"\"scene_built_after_main_ms\":{builtMs - mainMs:F1},");
