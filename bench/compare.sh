@@ -2,7 +2,7 @@
 # Measures the game against the bare Raylib-cs frame (bench/BareFrame) in interleaved rounds, under one Xvfb
 # with software GL (llvmpipe, LP_NUM_THREADS render threads), and writes every run's JSON line to OUT/runs.jsonl;
 # bench/summarize.py turns that into the table in bench/README.md.
-#   usage: bench/compare.sh [OUT_DIR] [ROUNDS]     (ROUNDS default 5; about 90 s a round)
+#   usage: bench/compare.sh [OUT_DIR] [ROUNDS]     (ROUNDS default 5; about 90 s a round, and the start-up passes about 25 s more)
 #   ONLY=frames, ONLY=content, ONLY=start or ONLY=memory runs one part: the frame cases, the synthetic catalogues
 #   played, their start-ups alone, or the resident-memory curve of `autoplay 500` (headless, sampled once a second
 #   into OUT/memory-ROUND.csv).

@@ -121,7 +121,7 @@ public sealed class CommandLineTests
         using var run = new ProgramRun();
         Assert.Equal(0, run.Run("--help"));
         foreach (var word in new[] { "--version", "--data-dir", "--dev", "--window", "--offline", "--seed", "--headless", "--demo",
-                     "--script", "--screenshot", "--at", "--bench", "--frames", "--warmup-ms", "--fps", "--fixed-step",
+                     "--script", "--screenshot", "--at", "--bench", "--frames", "--warmup-ms", "--fps", "--fixed-step", "--start-only", "--bench-content-dir", "--make-bench-content",
                      "wait S", "frames N", "tap NAME", "key KEY", "pause", "resume", "dump FILE", "screenshot FILE", "quit" })
             Assert.Contains(word, run.stdout);
     }
