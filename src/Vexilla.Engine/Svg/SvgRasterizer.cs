@@ -148,7 +148,6 @@ public static class SvgRasterizer
         var file = Resolve(path);
         lock (gate)
         {
-            long allocated = GC.GetAllocatedBytesForCurrentThread();
             var picture = Picture(file);
             if (layerId != null && !picture.HasLayer(layerId))
                 throw new ArgumentException($"{file} has no top-level layer \"{layerId}\".", nameof(layerId));
@@ -156,17 +155,8 @@ public static class SvgRasterizer
             else renderer.Draw(picture, layerId, width, height, x, y, w, h, into);
             Used(file);
             draws++;
-            // Parsing and drawing a detailed layer (a coat of arms, a dragon) leaves a megabyte and more behind:
-            // the file's tree, its outlines, the stroke pieces, buffers outgrown. A young collection now lets the
-            // next layer's drawing reuse that space, so a level's set-up holds one drawing's garbage at a time
-            // instead of all its layers' together until the collection after the frame. Plain layers leave far
-            // less and are not collected for.
-            if (GC.GetAllocatedBytesForCurrentThread() - allocated >= YoungCollectionFrom) GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         }
     }
-
-    /// <summary>Bytes a drawing (its file's parsing included) allocates from which it is followed by a young collection.</summary>
-    public const long YoungCollectionFrom = 1L * 1024 * 1024;
 
     [ProcessWide("a count of pictures drawn by the process, for the bench")]
     static long draws;
