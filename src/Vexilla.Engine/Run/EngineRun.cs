@@ -32,6 +32,7 @@ public sealed class EngineRun
     internal Scene buildTarget;
     internal bool throwHookExceptions;
     internal long firstTimeWork;
+    internal readonly StartMarks startMarks = new();
 
     // Scenes by build index and the loads in progress.
     internal readonly Dictionary<int, (string name, Action build)> sceneRegistry = new();
