@@ -47,10 +47,10 @@ sealed class TextureCache : IDisposable
         if (e.version != texture.version)
         {
             int w = texture.width, h = texture.height;
-            var pixels = texture.GetPixels32();
-            // The bled copy is only for the GPU: the texture's own pixels are the straight ones as made.
+            // The bled copy is only for the GPU: the texture's own pixels are the straight ones as made (a packed
+            // layer is unpacked straight into the upload buffer, never into an array of its own).
             var prepared = scratch.Pixels(w * h * 4);
-            pixels.AsSpan(0, prepared.Length).CopyTo(prepared);
+            texture.CopyPixelsTo(prepared);
             Rgba.BleedInPlace(prepared, w, h, scratch.Rows(w));
             if (e.gpu.Id != 0 && e.gpu.Width == w && e.gpu.Height == h) gpu.Update(e.gpu, prepared);
             else

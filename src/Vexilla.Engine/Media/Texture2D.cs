@@ -8,9 +8,13 @@ namespace Vexilla.Engine;
 public sealed class Texture2D : Object
 {
     byte[] pixels;
+    // Or the pixels packed, one or two bytes a pixel, for a texture drawn into a packer (a flag layer).
+    PackedPixels packed;
     Func<Texture2D, byte[]> source;
     // Kept after the pixels are made, so a texture no longer on screen can let them go and make them again later.
     Func<Texture2D, byte[]> remake;
+    // The same pair for a texture drawn into a packer.
+    Action<Texture2D, PixelPacker> drawSource, redraw;
     // One bit a pixel, set where alpha is at least half: kept when the pixels go once uploaded (see
     // ReleaseKeepingCoverage), so what the game asks on every tap (which layer shows where) needs no redraw.
     byte[] coverage;
@@ -49,10 +53,31 @@ public sealed class Texture2D : Object
         name = key;
     }
 
-    public bool IsMade => pixels != null;
+    /// <summary>
+    /// A texture whose pixels are drawn on first use by <paramref name="draw"/> into a packer, and kept packed
+    /// (see <see cref="PackedPixels"/>): a picture of a few flat colours then holds a byte a pixel instead of four,
+    /// and is never held as RGBA on the way. Read it with <see cref="ReadPixels"/>; <see cref="GetPixels32"/> works
+    /// too but unpacks it for good.
+    /// </summary>
+    public Texture2D(int width, int height, Action<Texture2D, PixelPacker> draw, string key)
+    {
+        this.width = width;
+        this.height = height;
+        drawSource = draw ?? throw new ArgumentNullException(nameof(draw));
+        redraw = draw;
+        sourceKey = key;
+        name = key;
+    }
+
+    public bool IsMade => pixels != null || packed != null;
+
+    /// <summary>Whether the pixels are held packed now.</summary>
+    public bool isPacked => packed != null;
 
     /// <summary>Bytes of pixels this texture holds now.</summary>
-    public long residentBytes => pixels == null ? 0 : pixels.LongLength;
+    public long residentBytes => pixels != null ? pixels.LongLength : packed != null ? packed.Bytes : 0;
+
+    bool Remakeable => remake != null || redraw != null;
 
     /// <summary>
     /// Lets go of the pixels of a texture made by a source, which makes them again when they are next asked for.
@@ -61,12 +86,14 @@ public sealed class Texture2D : Object
     /// </summary>
     public bool Release()
     {
-        if (remake == null) return false;
+        if (!Remakeable) return false;
         coverage = null;
-        if (pixels == null) return false;
+        if (!IsMade) return false;
         TextureBudget.Forget(this);
         pixels = null;
+        packed = null;
         source = remake;
+        drawSource = redraw;
         return true;
     }
 
@@ -77,10 +104,16 @@ public sealed class Texture2D : Object
     /// </summary>
     public bool ReleaseKeepingCoverage()
     {
-        if (pixels == null || remake == null) return false;
+        if (!IsMade || !Remakeable) return false;
         var bits = new byte[(width * height + 7) / 8];
-        for (int i = 0, n = width * height; i < n; i++)
-            if (pixels[i * 4 + 3] >= CoveredFrom) bits[i >> 3] |= (byte)(1 << (i & 7));
+        if (pixels != null)
+        {
+            for (int i = 0, n = width * height; i < n; i++)
+                if (pixels[i * 4 + 3] >= CoveredFrom) bits[i >> 3] |= (byte)(1 << (i & 7));
+        }
+        else
+            for (int i = 0, n = width * height; i < n; i++)
+                if (packed.AlphaAt(i) >= CoveredFrom) bits[i >> 3] |= (byte)(1 << (i & 7));
         Release();
         coverage = bits;
         return true;
@@ -94,45 +127,86 @@ public sealed class Texture2D : Object
     {
         if ((uint)x >= (uint)width || (uint)y >= (uint)height) throw new ArgumentOutOfRangeException(x < 0 || x >= width ? nameof(x) : nameof(y));
         int i = y * width + x;
-        if (pixels == null && coverage != null) return (coverage[i >> 3] & (1 << (i & 7))) != 0;
-        return GetPixels32()[i * 4 + 3] >= CoveredFrom;
+        if (!IsMade && coverage != null) return (coverage[i >> 3] & (1 << (i & 7))) != 0;
+        return ReadPixels().AlphaAt(x, y) >= CoveredFrom;
     }
 
     /// <summary>Bytes of the coverage bits kept after <see cref="ReleaseKeepingCoverage"/>.</summary>
     public long coverageBytes => coverage == null ? 0 : coverage.LongLength;
 
-    /// <summary>The RGBA bytes, made now if the texture is lazy.</summary>
+    /// <summary>
+    /// The pixels for reading, made now if the texture is lazy, in whatever form it keeps them: for a pass over
+    /// the picture that needs it only for a moment, and never unpacks a packed texture.
+    /// </summary>
+    public TexturePixels ReadPixels()
+    {
+        if (!IsMade) Make();
+        else if (Remakeable) TextureBudget.Touch(this);
+        return new TexturePixels(width, height, pixels, packed);
+    }
+
+    /// <summary>Every pixel as straight RGBA into <paramref name="into"/> (at least width * height * 4 bytes), made now if need be.</summary>
+    public void CopyPixelsTo(Span<byte> into) => ReadPixels().CopyTo(into);
+
+    /// <summary>The RGBA bytes, made now if the texture is lazy (a packed texture is unpacked and stays so).</summary>
     public byte[] GetPixels32()
     {
-        if (pixels == null)
+        ReadPixels();
+        if (packed != null)
+        {
+            // Whoever asks for the array may write into it: the texture holds RGBA from now on, and the budget
+            // counts its new size.
+            bool counted = budgetNode != null;
+            if (counted) TextureBudget.Forget(this);
+            var rgba = new byte[width * height * 4];
+            packed.CopyTo(rgba);
+            pixels = rgba;
+            packed = null;
+            if (counted) TextureBudget.Made(this);
+        }
+        return pixels;
+    }
+
+    void Make()
+    {
+        if (drawSource != null)
+        {
+            var packer = new PixelPacker(width, height);
+            drawSource(this, packer);
+            var made = packer.Finish();
+            if (made != null) packed = made;
+            else pixels = packer.Rgba;
+            drawSource = null;
+        }
+        else
         {
             var made = source(this);
             if (made.Length != width * height * 4) throw new InvalidOperationException("A texture source made the wrong size.");
             pixels = made;
             source = null;
-            version++;
-            TextureBudget.Made(this);
         }
-        else if (remake != null) TextureBudget.Touch(this);
-        return pixels;
+        version++;
+        TextureBudget.Made(this);
     }
 
     public void SetPixels32(byte[] rgba)
     {
         if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel buffer size does not match.");
-        if (remake != null) TextureBudget.Forget(this);
+        if (Remakeable) TextureBudget.Forget(this);
         coverage = null;
         pixels = rgba;
+        packed = null;
         source = null;
         remake = null;
+        drawSource = null;
+        redraw = null;
         version++;
     }
 
     public Color GetPixel(int x, int y)
     {
-        var p = GetPixels32();
-        int i = (y * width + x) * 4;
-        return new Color(p[i] / 255f, p[i + 1] / 255f, p[i + 2] / 255f, p[i + 3] / 255f);
+        uint p = ReadPixels().At(x, y);
+        return new Color((p & 0xff) / 255f, (p >> 8 & 0xff) / 255f, (p >> 16 & 0xff) / 255f, (p >> 24) / 255f);
     }
 
     public void SetPixel(int x, int y, Color c)
@@ -149,9 +223,10 @@ public sealed class Texture2D : Object
     public void Apply()
     {
         // Pixels changed by hand cannot be made again from the source.
-        if (remake != null) TextureBudget.Forget(this);
+        if (Remakeable) TextureBudget.Forget(this);
         coverage = null;
         remake = null;
+        redraw = null;
         version++;
     }
 

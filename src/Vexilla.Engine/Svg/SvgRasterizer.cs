@@ -121,18 +121,38 @@ public static class SvgRasterizer
     public static void RasterizeInto(string path, string layerId, int width, int height, Span<byte> into)
         => RasterizeInto(path, layerId, width, height, 0f, 0f, 1f, 1f, into);
 
+    /// <summary>
+    /// One layer group alone (null for the whole picture) drawn into <paramref name="into"/> at its size, band
+    /// by band: for a texture that keeps its pixels packed and so never needs them all as RGBA.
+    /// </summary>
+    public static void RasterizeInto(string path, string layerId, PixelPacker into)
+        => RasterizeInto(path, layerId, 0f, 0f, 1f, 1f, into);
+
+    /// <summary>Part of a layer (the window as for <see cref="Rasterize(string, string, int, int, float, float, float, float)"/>) drawn into a packer.</summary>
+    public static void RasterizeInto(string path, string layerId, float x, float y, float w, float h, PixelPacker into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        RasterizeInto(path, layerId, into.width, into.height, x, y, w, h, default, into);
+    }
+
     static void RasterizeInto(string path, string layerId, int width, int height, float x, float y, float w, float h, Span<byte> into)
+    {
+        if (into.Length < width * height * 4) throw new ArgumentException("The buffer is smaller than the picture.", nameof(into));
+        RasterizeInto(path, layerId, width, height, x, y, w, h, into, null);
+    }
+
+    static void RasterizeInto(string path, string layerId, int width, int height, float x, float y, float w, float h, Span<byte> into, PixelPacker packer)
     {
         if (w <= 0 || h <= 0) throw new ArgumentOutOfRangeException(nameof(w), "The window needs an area.");
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A picture needs at least one pixel.");
-        if (into.Length < width * height * 4) throw new ArgumentException("The buffer is smaller than the picture.", nameof(into));
         var file = Resolve(path);
         lock (gate)
         {
             var picture = Picture(file);
             if (layerId != null && !picture.HasLayer(layerId))
                 throw new ArgumentException($"{file} has no top-level layer \"{layerId}\".", nameof(layerId));
-            renderer.Draw(picture, layerId, width, height, x, y, w, h, into);
+            if (packer != null) renderer.Draw(picture, layerId, width, height, x, y, w, h, packer);
+            else renderer.Draw(picture, layerId, width, height, x, y, w, h, into);
             Used(file);
             draws++;
         }
@@ -280,7 +300,7 @@ public static class SvgRasterizer
             if (textures.TryGetValue(key, out var t)) return t;
             var info = Describe(path);
             int height = Math.Max(1, (int)MathF.Round(widthPx / info.aspect));
-            t = new Texture2D(widthPx, height, tex => Rasterize(path, layerId, tex.width, tex.height),
+            t = new Texture2D(widthPx, height, (tex, into) => RasterizeInto(path, layerId, into),
                 layerId == null ? $"{path}@{widthPx}" : $"{path}#{layerId}@{widthPx}");
             textures[key] = t;
             return t;

@@ -24,6 +24,7 @@ internal sealed class SvgRenderer
     readonly List<Vector2[]> outlines = new();
     readonly List<float[]> layers = new();
     float[] row = new float[256];
+    byte[] rowBytes = Array.Empty<byte>();
     int width, height;
     // The pixels the viewBox covers (the rest of a window past the edges stays transparent).
     int clipX0, clipY0, clipX1, clipY1;
@@ -81,7 +82,7 @@ internal sealed class SvgRenderer
     {
         get
         {
-            long n = row.LongLength * sizeof(float) + coverage.HeldBytes + spans.HeldBytes;
+            long n = row.LongLength * sizeof(float) + rowBytes.LongLength + coverage.HeldBytes + spans.HeldBytes;
             foreach (var l in layers) n += l.LongLength * sizeof(float);
             return n;
         }
@@ -97,6 +98,7 @@ internal sealed class SvgRenderer
         if (HeldBytes > bytes) spans.Shrink(bytes / 4);
         if (HeldBytes > bytes) coverage.Shrink(bytes / 4);
         if (HeldBytes > bytes && row.Length > 256) row = new float[256];
+        if (HeldBytes > bytes) rowBytes = Array.Empty<byte>();
     }
 
     /// <summary>
@@ -104,6 +106,16 @@ internal sealed class SvgRenderer
     /// (x, y, w, h), fractions of the viewBox, stretched over width x height pixels, into <paramref name="into"/>.
     /// </summary>
     public void Draw(SvgPicture picture, string layerId, int width, int height, float x, float y, float w, float h, Span<byte> into)
+        => Draw(picture, layerId, width, height, x, y, w, h, into, null);
+
+    /// <summary>
+    /// As <see cref="Draw(SvgPicture, string, int, int, float, float, float, float, Span{byte})"/>, the rows given
+    /// to <paramref name="packer"/> band by band as they are finished, so no RGBA copy of the whole picture is made.
+    /// </summary>
+    public void Draw(SvgPicture picture, string layerId, int width, int height, float x, float y, float w, float h, PixelPacker packer)
+        => Draw(picture, layerId, width, height, x, y, w, h, default, packer);
+
+    void Draw(SvgPicture picture, string layerId, int width, int height, float x, float y, float w, float h, Span<byte> into, PixelPacker packer)
     {
         this.width = width;
         this.height = height;
@@ -117,7 +129,8 @@ internal sealed class SvgRenderer
         clipY0 = (int)Math.Clamp(MathF.Floor(fy0), 0, height);
         clipY1 = (int)Math.Clamp(MathF.Ceiling(fy1), 0, height);
 
-        into[..(width * height * 4)].Clear();
+        if (packer == null) into[..(width * height * 4)].Clear();
+        else if (rowBytes.Length < width * 4) rowBytes = new byte[width * 4];
         if (clipX1 <= clipX0 || clipY1 <= clipY0) return;
         try
         {
@@ -145,7 +158,7 @@ internal sealed class SvgRenderer
                     }
                     while (stack.Count > 1) Pop();
                 }
-                Finish(top, fx0, fx1, fy0, fy1, into);
+                Finish(top, fx0, fx1, fy0, fy1, into, packer);
             }
             outlinesOf.Clear();
             Shrink(KeptBytes);
@@ -211,7 +224,8 @@ internal sealed class SvgRenderer
     }
 
     // Unpremultiplies the band's pixels into the picture's rows and clears them for the next band.
-    void Finish(Layer top, float fx0, float fx1, float fy0, float fy1, Span<byte> into)
+    // Rows handed to a packer (the rest of the picture stays transparent) are written here first, one at a time.
+    void Finish(Layer top, float fx0, float fx1, float fy0, float fy1, Span<byte> into, PixelPacker packer)
     {
         stack.Clear();
         var d = top.dirty;
@@ -222,6 +236,13 @@ internal sealed class SvgRenderer
             // A window edge inside a pixel covers it partly.
             float ky = MathF.Min(y + 1, fy1) - MathF.Max(y, fy0);
             ky = ky >= 1 ? 1 : ky <= 0 ? 0 : ky;
+            Span<byte> line;
+            if (packer == null) line = into.Slice(y * width * 4, width * 4);
+            else
+            {
+                line = rowBytes.AsSpan(0, width * 4);
+                line.Clear();
+            }
             for (int x = d.x0; x < d.x1; x++)
             {
                 int i = (y - bandTop) * width + x;
@@ -235,12 +256,13 @@ internal sealed class SvgRenderer
                 if (alpha == 0) continue;
                 // Once, here: straight colour is the premultiplied colour over its alpha.
                 float inv = 255f / c.W;
-                int o = (y * width + x) * 4;
-                into[o] = (byte)Math.Min(255, (int)(c.X * inv + 0.5f));
-                into[o + 1] = (byte)Math.Min(255, (int)(c.Y * inv + 0.5f));
-                into[o + 2] = (byte)Math.Min(255, (int)(c.Z * inv + 0.5f));
-                into[o + 3] = (byte)alpha;
+                int o = x * 4;
+                line[o] = (byte)Math.Min(255, (int)(c.X * inv + 0.5f));
+                line[o + 1] = (byte)Math.Min(255, (int)(c.Y * inv + 0.5f));
+                line[o + 2] = (byte)Math.Min(255, (int)(c.Z * inv + 0.5f));
+                line[o + 3] = (byte)alpha;
             }
+            packer?.Put(y, line);
         }
     }
 

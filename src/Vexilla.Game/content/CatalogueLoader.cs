@@ -176,7 +176,8 @@ public static class CatalogueLoader
     {
         string svg = level.flag_file.path;
         int height = Math.Max(1, (int)MathF.Round(width / level.aspect));
-        return new Texture2D(width, height, tex => level.IsSound() ? Draw(svg, layerId, tex.width, tex.height) : new byte[tex.width * tex.height * 4], $"{svg}#{layerId}@{width}");
+        // A refused file leaves the packer as it starts: every pixel transparent.
+        return new Texture2D(width, height, (tex, into) => { if (level.IsSound()) Draw(svg, layerId, into); }, $"{svg}#{layerId}@{width}");
     }
 
     /// <summary>
@@ -187,14 +188,16 @@ public static class CatalogueLoader
     public static Texture2D LayerTexture(string svg, string layerId, int width, float aspect)
     {
         int height = Math.Max(1, (int)MathF.Round(width / aspect));
-        return new Texture2D(width, height, tex => Draw(svg, layerId, tex.width, tex.height), $"{svg}#{layerId}@{width}");
+        return new Texture2D(width, height, (tex, into) => Draw(svg, layerId, into), $"{svg}#{layerId}@{width}");
     }
 
-    static byte[] Draw(string svg, string layerId, int width, int height)
+    // Layers are drawn straight into their texture's packer: a layer is one or a few flat colours, kept at a
+    // byte or two a pixel, and never held as RGBA while the level is set up.
+    static void Draw(string svg, string layerId, PixelPacker into)
     {
         try
         {
-            return SvgRasterizer.Rasterize(svg, layerId, width, height);
+            SvgRasterizer.RasterizeInto(svg, layerId, into);
         }
         catch (Exception e) when (e is not ContentException)
         {

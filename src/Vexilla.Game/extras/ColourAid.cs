@@ -20,6 +20,18 @@ public class ColourAid : MonoBehaviour
 
     protected override void OnDestroy() => ExtrasSlots.Now.colourAids.Remove(this);
 
+    /// <summary>
+    /// Its button was given a layer: with the aid on, the layer's paint is read now, while the level's set-up
+    /// holds the layer's pixels (once the set-up frame is over they are thinned to where they paint, and reading
+    /// them in this aid's Update, a frame later, drew every layer a second time and kept it for the level). What
+    /// it shows still changes in its Update, which this wakes.
+    /// </summary>
+    public void LayerGiven()
+    {
+        if (AidSettings.ColourNames && pattern.texture != null) ColourNames.Read(pattern.texture);
+        WakeUpdate();
+    }
+
     protected override void Update()
     {
         Show();

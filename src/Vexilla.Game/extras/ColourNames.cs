@@ -71,8 +71,10 @@ public static class ColourNames
         if (tex == null) return default;
         var cache = ExtrasSlots.Now.colourReadings;
         if (cache.TryGetValue(tex, out var known)) return known;
-        var px = tex.GetPixels32();
+        // A row at a time: a packed layer is never unpacked whole for this.
+        var pixels = tex.ReadPixels();
         int w = tex.width, h = tex.height;
+        var scratch = new byte[w * 4];
         // About 40 000 samples are plenty to weigh a few flat colours; a big layer is sampled on a grid.
         int step = Math.Max(1, (int)MathF.Sqrt(w * (float)h / 40000f));
         var counts = new int[Table.Length];
@@ -80,9 +82,11 @@ public static class ColourNames
         var judged = new Dictionary<int, int>();
         int total = 0;
         for (int y = step / 2; y < h; y += step)
+        {
+            var px = pixels.Row(y, scratch);
             for (int x = step / 2; x < w; x += step)
             {
-                int i = (y * w + x) * 4;
+                int i = x * 4;
                 if (px[i + 3] < 128) continue;
                 int rgb = px[i] << 16 | px[i + 1] << 8 | px[i + 2];
                 if (!judged.TryGetValue(rgb, out int k))
@@ -90,6 +94,7 @@ public static class ColourNames
                 counts[k]++;
                 total++;
             }
+        }
         var reading = total == 0 ? default : FromCounts(counts, total);
         cache[tex] = reading;
         return reading;

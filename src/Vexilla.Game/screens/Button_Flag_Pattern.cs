@@ -23,7 +23,7 @@ public class Button_Flag_Pattern : MonoBehaviour
         if (swatch != null) swatch.color = LayerThumbnail.IsPale(sprite) ? pale_swatch_color : swatch_color;
         sort_layout = sortLayout;
         // The colour aid on this button names the new layer's paint.
-        GetComponent<ColourAid>()?.WakeUpdate();
+        GetComponent<ColourAid>()?.LayerGiven();
         // A shrink still running from before a restart must not switch the button off later. Only the button's
         // own tweens go: the slide-in of the same object keeps running.
         Tweens.Kill(this);

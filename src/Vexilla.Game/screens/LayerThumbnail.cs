@@ -71,7 +71,7 @@ public static class LayerThumbnail
         float aspect = fw * tex.width / (fh * tex.height);
         int w = CloseUpWidth, h = Math.Max(1, (int)MathF.Round(w / aspect));
         string path = layer.svgPath, id = layer.svgLayerId;
-        var closeUp = new Texture2D(w, h, t => SvgRasterizer.Rasterize(path, id, t.width, t.height, fx, fy, fw, fh), tex.sourceKey + "#close-up");
+        var closeUp = new Texture2D(w, h, (t, into) => SvgRasterizer.RasterizeInto(path, id, fx, fy, fw, fh, into), tex.sourceKey + "#close-up");
         var sprite = Sprite.Create(closeUp, layer.name + " close-up");
         sprite.aspect = aspect;
         return sprite;
@@ -82,18 +82,23 @@ public static class LayerThumbnail
     /// average (0 black to 1 white, by luma), what share of it is lighter than <see cref="PaleAbove"/>, and how
     /// much its lightness varies (the standard deviation).
     /// </summary>
+    // Widest row read into a buffer on the stack (16 KB); a wider texture's row goes on the heap.
+    const int RowOnStack = 4096;
+
     static bool PaintedBox(Texture2D tex, out int x0, out int y0, out int x1, out int y1, out float lightness, out float lightShare, out float spread)
     {
-        var px = tex.GetPixels32();
+        // Read a row at a time: a packed layer is never unpacked whole for this.
+        var pixels = tex.ReadPixels();
         int w = tex.width, h = tex.height;
+        Span<byte> scratch = w <= RowOnStack ? stackalloc byte[w * 4] : new byte[w * 4];
         x0 = w; y0 = h; x1 = -1; y1 = -1;
         double luma = 0, luma2 = 0, weight = 0, light = 0;
         for (int y = 0; y < h; y++)
         {
-            int row = y * w * 4;
+            var px = pixels.Row(y, scratch);
             for (int x = 0; x < w; x++)
             {
-                int i = row + x * 4;
+                int i = x * 4;
                 int a = px[i + 3];
                 if (a <= 8) continue;
                 if (x < x0) x0 = x;
