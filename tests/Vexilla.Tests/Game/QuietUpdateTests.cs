@@ -38,6 +38,7 @@ public sealed class QuietUpdateTests
     [InlineData("FlagFitDriver")]
     [InlineData("FlagSurfaceFitter")] // the six in-game surfaces, refitted by the driver
     [InlineData("LayerMarks")]
+    [InlineData("PaintBackdrop")]
     public void In_a_level_under_way_the_update_sleeps(string type)
     {
         using var g = new GameFixture(TwoLayers, TwoLayers);
@@ -142,5 +143,34 @@ public sealed class QuietUpdateTests
         Assert.False(marks.updateSleeping);
         g.Host.Step();
         Assert.True(marks.updateSleeping);
+    }
+
+    // The bare cloth sleeps faded in while the flag is painted and faded out after the win; the win and the next
+    // level's start (changes of the game's state) wake it, and it fades over its 18 frames each time.
+    [Fact]
+    public void The_bare_cloth_sleeps_between_its_fades_and_each_change_of_state_wakes_it()
+    {
+        using var g = new GameFixture(TwoLayers, TwoLayers);
+        g.SettleStart();
+        var bare = g.Host.Find("flag_backdrop").GetComponent<PaintBackdrop>();
+        Assert.True(bare.updateSleeping);
+        Assert.Equal(1f, bare.image.color.a);
+
+        g.TapPattern(0);
+        g.Host.Seconds(1);
+        Assert.True(bare.updateSleeping);
+        g.TapPattern(1); // the last layer: the level is won at once, and the state changes with it
+        Assert.False(bare.updateSleeping);
+        g.Host.Frames(18);
+        Assert.Equal(0f, bare.image.color.a);
+        g.Host.Step();
+        Assert.True(bare.updateSleeping);
+
+        g.Game.StartNewLevel();
+        Assert.False(bare.updateSleeping);
+        g.Host.Frames(18);
+        Assert.Equal(1f, bare.image.color.a);
+        g.Host.Step();
+        Assert.True(bare.updateSleeping);
     }
 }
