@@ -15,7 +15,12 @@ sealed unsafe class FontCache : IDisposable
     {
         public Font font;
         public long lastUsed;
+        // The root (a screen's canvas) it was last drawn under: when that screen goes, so does a size only it drew.
+        public Vexilla.Engine.GameObject lastScreen;
     }
+
+    /// <summary>The root being drawn, set by the renderer before each: what is drawn now is drawn for it.</summary>
+    public Vexilla.Engine.GameObject screen;
 
     readonly string boldPath, regularPath;
     readonly Dictionary<int, Entry> fonts = new();
@@ -66,6 +71,7 @@ sealed unsafe class FontCache : IDisposable
         if (fonts.TryGetValue(key, out var e))
         {
             e.lastUsed = frame;
+            e.lastScreen = screen;
             return e.font;
         }
         if (fonts.Count >= MaxSizes) EvictOldest();
@@ -81,7 +87,7 @@ sealed unsafe class FontCache : IDisposable
             if (f.Texture.Id == 0) f = Raylib.GetFontDefault();
             else Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         }
-        fonts[key] = new Entry { font = f, lastUsed = frame };
+        fonts[key] = new Entry { font = f, lastUsed = frame, lastScreen = screen };
         Vexilla.Engine.FirstTimeWork.Note();
         return f;
     }
@@ -194,6 +200,20 @@ sealed unsafe class FontCache : IDisposable
         foreach (var kv in fonts)
         {
             if (frame - kv.Value.lastUsed <= unusedFrames) continue;
+            Unload(kv.Value.font);
+            fonts.Remove(kv.Key);
+        }
+    }
+
+    /// <summary>
+    /// Lets go at once of the sizes <paramref name="gone"/> drew last and nothing drew in <paramref name="frame"/>:
+    /// the loading screen's title, a size no other screen draws, held its atlas for the wait above after the screen.
+    /// </summary>
+    public void LetGoOfScreen(Vexilla.Engine.GameObject gone, long frame)
+    {
+        foreach (var kv in fonts)
+        {
+            if (kv.Value.lastScreen != gone || kv.Value.lastUsed >= frame) continue;
             Unload(kv.Value.font);
             fonts.Remove(kv.Key);
         }

@@ -27,6 +27,7 @@ sealed class SceneRenderer : IDisposable
     readonly ParticleDrawer particles;
     readonly List<GameObject> roots = new(32);
     readonly List<(int order, int index, GameObject root)> ordered = new(32);
+    readonly DrawnScreens screens = new();
     long frame;
 
     /// <param name="fontsAhead">the first frame's fonts being baked on a worker, or null</param>
@@ -80,6 +81,7 @@ sealed class SceneRenderer : IDisposable
             ordered.Insert(at, (order, i, roots[i]));
         }
         float time = Time.time;
+        screens.Begin();
         for (int i = 0; i < ordered.Count; i++)
         {
             var root = ordered[i].root;
@@ -87,12 +89,26 @@ sealed class SceneRenderer : IDisposable
             var canvas = root.GetComponent<Canvas>();
             // A switched-off canvas draws nothing (a closed popup keeps its objects but not its picture).
             if (canvas != null && !canvas.enabled) continue;
+            screens.Drawn(root);
+            textures.screen = root;
+            fonts.screen = root;
             float s = canvas != null ? canvas.scaleFactor : fallbackScale;
             // Canvas units to pixels: scale, flip y, shift by the shake.
             var toScreen = new Matrix3x2(s, 0, 0, -s, offset.X, height + offset.Y);
             DrawNode(root.transform, toScreen, s, 1f, time);
         }
         Rlgl.DrawRenderBatchActive();
+        textures.screen = null;
+        fonts.screen = null;
+
+        // A screen that went since the last frame takes what only it drew along now, not after the wait below: the
+        // loading screen's title atlas and backdrop are megabytes a window no longer shows.
+        var gone = screens.Gone();
+        for (int i = 0; i < gone.Count; i++)
+        {
+            textures.LetGoOfScreen(gone[i], frame);
+            fonts.LetGoOfScreen(gone[i], frame);
+        }
 
         if (frame % 60 == 0)
         {

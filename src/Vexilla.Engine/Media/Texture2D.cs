@@ -22,6 +22,14 @@ public sealed class Texture2D : Object
     /// <summary>Where the picture came from (a file and layer), for dumps and caches.</summary>
     public string sourceKey = "";
 
+    /// <summary>
+    /// Asks the renderer to keep its GPU copy however long the texture goes undrawn: set for the layers of the level
+    /// being played and the next. Once uploaded their pixels are let go, so a copy dropped while the level lasts (a
+    /// practice round from the atlas hides it for longer than the renderer keeps undrawn textures) was drawn from
+    /// the vector art again when the level came back on screen.
+    /// </summary>
+    public bool keepUploaded;
+
     public Texture2D(int width, int height)
     {
         this.width = width;

@@ -33,8 +33,13 @@ public static class LevelResidency
                 Release(level);
                 changed = released = true;
             }
+        // The GPU copies of the level played and the next outlast any time off screen while they are so; the
+        // strip's levels (the one just won, say) are only glimpsed and may let theirs go.
+        foreach (var level in resident) KeepUploaded(level, false);
         resident.Clear();
         resident.AddRange(keep);
+        KeepUploaded(current, true);
+        KeepUploaded(next, true);
         // A level chosen or let go is followed by a full, compacting collection (the current level's layers thinned
         // first, see ThinLayers), after the frame rather than here:
         // layer pixels are arrays of half a megabyte and more on the runtime's large-object heap, which only a full
@@ -74,6 +79,16 @@ public static class LevelResidency
         foreach (var pattern in current.list_pattern) pattern.sprite?.texture?.ReleaseKeepingCoverage();
     }
 
+    static void KeepUploaded(LevelData level, bool keep)
+    {
+        if (level == null) return;
+        foreach (var pattern in level.list_pattern)
+        {
+            var texture = pattern.sprite?.texture;
+            if (texture != null) texture.keepUploaded = keep;
+        }
+    }
+
     static void Add(List<LevelData> list, LevelData level)
     {
         if (level != null && !list.Contains(level)) list.Add(level);
@@ -83,6 +98,7 @@ public static class LevelResidency
     public static void Release(LevelData level)
     {
         string file = null;
+        KeepUploaded(level, false);
         foreach (var pattern in level.list_pattern)
         {
             var sprite = pattern.sprite;

@@ -68,6 +68,9 @@ public class NotificationControllerAndroid : MonoBehaviour
 
     void SendMultipleNotis()
     {
+        // The cancel and the seven sends are one change of the service's store: written once, where one by one
+        // they rewrote it fifteen to twenty-two times a pause, and a kill part-way leaves the previous series whole.
+        using var together = Service.Together();
         Service.CancelAll();
         string title = Application.productName;
         // The local time is read again for each reminder, as the schedule counts from the moment of each.

@@ -19,4 +19,10 @@ public interface INotifications
     void Cancel(int id);
 
     PermissionRequest RequestPermission();
+
+    /// <summary>
+    /// The calls made until the returned scope is disposed are one change of the service's store: kept together
+    /// and stored once at the end. A service with nothing to gather returns null.
+    /// </summary>
+    IDisposable Together() => null;
 }

@@ -37,6 +37,8 @@ public sealed class LocalNotifications : INotifications
         channels[channel.Id] = channel;
     }
 
+    public IDisposable Together() => file.Together();
+
     public void CancelAll() => file.Change(b => { b.reminders.Clear(); return 0; });
 
     public int Send(LocalNotification n, string channelId)

@@ -8,7 +8,9 @@ namespace Vexilla.Services;
 /// Every change reads the file, changes it and writes it whole under an exclusive lock; a write goes to a
 /// temporary file that is flushed to disk and renamed over the old one, so a kill leaves the old or the new list,
 /// never half of one. A file that cannot be read as a list is one warning, is kept aside, and counts as empty.
-/// Without a data folder the list lives in memory.
+/// Without a data folder the list lives in memory. Changes made inside <see cref="Together"/> are read and written
+/// once: the list is loaded when it starts, changed in memory, and written when it ends, so a pause that cancels
+/// and schedules a whole series writes the file once, and a kill before the end leaves the file as it was.
 /// </summary>
 public sealed class ReminderFile
 {
@@ -22,6 +24,15 @@ public sealed class ReminderFile
     readonly string dir;
     ReminderBook memory = new();
 
+    // While changes are held together: the lock, the list as loaded and changed, and how deep the holds go.
+    IDisposable heldLock;
+    ReminderBook held;
+    bool heldChanged;
+    int holds;
+
+    /// <summary>How many times this run wrote the file (tests count the writes of a pause).</summary>
+    public int Writes { get; private set; }
+
     public ReminderFile(string dataDir) => dir = string.IsNullOrEmpty(dataDir) ? null : dataDir;
 
     public string FilePath => dir == null ? null : Path.Combine(dir, FileName);
@@ -30,6 +41,7 @@ public sealed class ReminderFile
     public ReminderBook Read()
     {
         if (dir == null) return Clone(memory);
+        if (held != null) return Clone(held);
         using var l = Lock();
         return Load();
     }
@@ -44,11 +56,63 @@ public sealed class ReminderFile
             memory = copy;
             return r;
         }
+        if (held != null)
+        {
+            heldChanged = true;
+            return change(held);
+        }
         using var l = Lock();
         var book = Load();
         var result = change(book);
         Save(book);
         return result;
+    }
+
+    /// <summary>
+    /// Holds the lock and the list until the returned scope is disposed: every <see cref="Read"/> and
+    /// <see cref="Change{T}"/> in between works on the list in memory, and the file is written once at the end
+    /// (not at all when nothing changed). Scopes may nest; the outermost one writes.
+    /// </summary>
+    public IDisposable Together()
+    {
+        if (holds++ == 0 && dir != null)
+        {
+            heldLock = Lock();
+            held = Load();
+            heldChanged = false;
+        }
+        return new Hold(this);
+    }
+
+    void Release()
+    {
+        if (--holds > 0 || dir == null) return;
+        var book = held;
+        bool changed = heldChanged;
+        held = null;
+        heldChanged = false;
+        try
+        {
+            if (changed) Save(book);
+        }
+        finally
+        {
+            heldLock?.Dispose();
+            heldLock = null;
+        }
+    }
+
+    sealed class Hold(ReminderFile file) : IDisposable
+    {
+        ReminderFile owner = file;
+
+        public void Dispose()
+        {
+            // Disposing twice must not end an outer scope early.
+            var f = owner;
+            owner = null;
+            f?.Release();
+        }
     }
 
     static ReminderBook Clone(ReminderBook b)
@@ -128,6 +192,7 @@ public sealed class ReminderFile
                 f.Flush(true);
             }
             File.Move(temp, path, overwrite: true); // rename(2): atomic within the folder
+            Writes++;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -41,4 +41,39 @@ public class FontEvictionTests
         cache.Get(true, 78, 401);
         Assert.True(cache.Holds(true, 78));
     }
+
+    /// <summary>
+    /// The loading screen's title is a size no other screen draws: its atlas goes the frame after the screen, not
+    /// after the wait. A size the screen shared with one still drawn stays.
+    /// </summary>
+    [Theory]
+    // drawn by the gone screen at frame 10, by the game at frame 10 / 11: kept
+    [InlineData(false, false, false)]
+    [InlineData(true, false, false)] // the gone screen drew it last in frame 10
+    [InlineData(false, true, true)]
+    [InlineData(true, true, true)]
+    public void A_size_only_a_gone_screen_drew_is_let_go_the_frame_after(bool gameAt10, bool gameAt11, bool kept)
+    {
+        using var host = new TestHost();
+        var loading = new Vexilla.Engine.GameObject("loading_canvas");
+        var game = new Vexilla.Engine.GameObject("Canvas");
+        using var cache = new FontCache(null, null);
+        if (gameAt10)
+        {
+            cache.screen = game;
+            cache.Get(true, 30, 10);
+        }
+        cache.screen = loading;
+        cache.Get(true, 30, 10);
+        cache.Get(true, 124, 10);
+        cache.screen = game;
+        cache.Get(false, 20, 11);
+        if (gameAt11) cache.Get(true, 30, 11);
+
+        cache.LetGoOfScreen(loading, 11);
+
+        Assert.False(cache.Holds(true, 124));
+        Assert.Equal(kept, cache.Holds(true, 30));
+        Assert.True(cache.Holds(false, 20));
+    }
 }

@@ -204,4 +204,36 @@ public class ReminderTests
         Assert.Equal(0, w.Service.questionsShown);
         Assert.Null(GameObject.Find(PermissionQuestion.RootName));
     }
+
+    [Fact]
+    public void Each_pause_and_the_quit_write_the_reminders_file_once_with_the_whole_series()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vexilla-reminders-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var w = new World(null, dir);
+            w.Host.Seconds(1);
+            Assert.Equal(0, w.Service.file.Writes);
+            FrameLoop.Pause(true);
+            Assert.Equal(1, w.Service.file.Writes);
+            Assert.Equal(SeriesFrom(Origin.AddSeconds(1)), w.Pending);
+
+            FrameLoop.Pause(false);
+            Assert.Equal(1, w.Service.file.Writes); // coming back writes nothing
+            w.Host.Seconds(5);
+            FrameLoop.Pause(true);
+            Assert.Equal(2, w.Service.file.Writes);
+            FrameLoop.Quit();
+            Assert.Equal(3, w.Service.file.Writes);
+            // Another reader of the folder sees the series of the quit, and only it.
+            var kept = new ReminderFile(dir).Read();
+            Assert.Equal(7, kept.reminders.Count);
+            Assert.Equal(SeriesFrom(Origin.AddSeconds(6)), kept.reminders.Select(r => $"{r.title}|{r.text}|{r.fire_time:yyyy-MM-dd HH:mm:ss.fff}"));
+            Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
 }
