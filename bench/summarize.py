@@ -6,6 +6,8 @@ usage: bench/summarize.py RUNS.jsonl
 import csv, glob, json, os, statistics, sys
 from collections import defaultdict
 
+starts = defaultdict(dict)
+
 def load(path):
     values = defaultdict(list)
     rounds = set()
@@ -14,6 +16,9 @@ def load(path):
             run = json.loads(line)
             rounds.add(run["round"])
             result = run["result"]
+            # Each start-up run's figures, by its round and pass, so sizes can be paired within one pass.
+            if run["case"].startswith("start_"):
+                starts[(run["round"], run.get("pass", 0))][int(run["case"][6:])] = result
             for key, v in result.items():
                 if isinstance(v, (int, float)) and not isinstance(v, bool):
                     values[(run["program"], run["case"], key)].append(v)
@@ -96,6 +101,57 @@ def main():
                 c += f" x{m / base[key]:.2f}"
             cells.append(c)
         print(f"| {n} | " + " | ".join(cells) + " |")
+    start_table()
+
+# The start-up figures, each a function of one run's line: what it reads, in milliseconds unless said.
+START_FIGURES = [
+    ("first frame on screen", lambda r: r["first_frame_ms"], 0),
+    ("scene built", lambda r: r["startup_ms"], 0),
+    ("scene's first frame", lambda r: r["first_scene_frame_ms"], 0),
+    ("Main to the first frame", lambda r: r["first_frame_ms"] - r["main_ms"], 0),
+    ("first frame to the scene built", lambda r: r["startup_ms"] - r["first_frame_ms"], 0),
+    ("main thread's CPU to the scene built", lambda r: r["startup_main_cpu_ms"], 0),
+    ("process CPU to the scene built", lambda r: r["startup_cpu_ms"], 0),
+    ("catalogue read (on its worker)", lambda r: r["stage_catalogue_read_ms"] - r["stage_catalogue_read_begun_ms"], 1),
+    ("catalogue read to its hand-over (slack)", lambda r: r["stage_catalogue_given_ms"] - r["stage_catalogue_read_ms"], 0),
+    ("peak working set (MB)", lambda r: r["peak_working_set_mb"], 1),
+]
+
+def start_table():
+    """Per catalogue size, each start-up figure's median (min-max) over every run, and its ratio to 10 entries
+    twice: of the medians, and the median of the ratios within one pass (sizes run seconds apart), which leaves
+    out how the machine's speed drifted between passes."""
+    if not starts:
+        return
+    sizes = sorted({n for runs in starts.values() for n in runs})
+    print(f"\nStart-ups alone (`--bench-content-dir DIR --start-only` on catalogues made beforehand, windowed, 60 fps), {len(starts)} passes, every size once a pass:\n")
+    print("| figure | " + " | ".join(f"{n} entries" for n in sizes) + " |")
+    print("|---|" + "---|" * len(sizes))
+    for label, figure, digits in START_FIGURES:
+        def of(n):
+            out = []
+            for runs in starts.values():
+                try:
+                    out.append(figure(runs[n]))
+                except KeyError:
+                    pass
+            return out
+        base = of(sizes[0])
+        cells = []
+        for n in sizes:
+            v = of(n)
+            if not v:
+                cells.append("-")
+                continue
+            c = spread(v, digits)
+            if n != sizes[0] and base and statistics.median(base) > 0:
+                paired = [figure(runs[n]) / figure(runs[sizes[0]]) for runs in starts.values()
+                          if n in runs and sizes[0] in runs and figure(runs[sizes[0]]) > 0]
+                c += f" x{statistics.median(v) / statistics.median(base):.3f}"
+                if paired:
+                    c += f", paired x{statistics.median(paired):.3f}"
+            cells.append(c)
+        print(f"| {label} | " + " | ".join(cells) + " |")
 
 if __name__ == "__main__":
     main()

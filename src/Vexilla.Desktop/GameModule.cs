@@ -41,7 +41,10 @@ public sealed class GameModule : IGameModule
                 || (BannerManager.Instance != null && Time.frameCount - BannerManager.Instance.lastStepFrame <= 1)
                 || InLevelSetup(),
             warmedUp: () => player.restartsTapped > 0 && LevelController.Instance is { } level
-                && level.started_frame >= player.lastRestartFrame && !InLevelSetup());
+                && level.started_frame >= player.lastRestartFrame && !InLevelSetup())
+        {
+            started = GameReady,
+        };
     }
 
     static bool InLevelSetup()
@@ -91,7 +94,10 @@ public sealed class GameModule : IGameModule
             || Time.frameCount - SceneManager.lastLoadWorkFrame <= 1
             || Time.frameCount - Vexilla.Services.FullScreenAds.lastChangeFrame <= 1
             || (BannerManager.Instance != null && Time.frameCount - BannerManager.Instance.lastStepFrame <= 1)
-            || InLevelSetup());
+            || InLevelSetup())
+        {
+            started = GameReady,
+        };
     }
 
     /// <summary>How long a level's set-up lasts for the benchmark: its textures, texts and slide-in tweens are made then.</summary>

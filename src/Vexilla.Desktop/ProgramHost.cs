@@ -47,6 +47,7 @@ public static class ProgramHost
         PreferencesStore store = null;
         string benchDir = null, syntheticContent = null;
         double benchSetupMs = 0;
+        (double process, double main) benchSetupCpu = (0, 0);
         try
         {
             if (o.dev)
@@ -70,15 +71,28 @@ public static class ProgramHost
             // place) into the player's, and every run starts from the same empty progress; the services' settings
             // are carried over, being what the run is meant to measure under.
             if (o.bench) dataDir = benchDir = BenchDataFolder(dataDir);
-            if (o.benchContent is int entries)
+            if (o.benchContentDir != null)
+            {
+                // Made beforehand by a process of its own: this start reads it as it would an installed catalogue.
+                if (!File.Exists(Path.Combine(o.benchContentDir, Vexilla.Game.CatalogueBuilder.CatalogueFile)))
+                {
+                    stderr.WriteLine($"vexilla: --bench-content-dir: no catalogue in {o.benchContentDir}; make one with --make-bench-content N DIR");
+                    return BadCommandLine;
+                }
+                Application.contentPath = Path.GetFullPath(o.benchContentDir);
+                Vexilla.Game.CatalogueLoader.AcceptsBenchCodes = true;
+            }
+            else if (o.benchContent is int entries)
             {
                 long made = Stopwatch.GetTimestamp();
+                double cpu0 = ThreadCpuTime.ProcessMs(), mainCpu0 = ThreadCpuTime.Ms();
                 Application.contentPath = syntheticContent = SyntheticCatalogue.Make(Application.contentPath, entries);
                 // What making it left behind is given back before the game starts, so the game's start finds the
                 // heap a real start finds, whatever the number of entries.
                 GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 // Making the folder is the bench's own work, not the game's start-up: it is taken out of the figures.
                 benchSetupMs = Stopwatch.GetElapsedTime(made).TotalMilliseconds;
+                benchSetupCpu = (ThreadCpuTime.ProcessMs() - cpu0, ThreadCpuTime.Ms() - mainCpu0);
                 Vexilla.Game.CatalogueLoader.AcceptsBenchCodes = true;
             }
             Application.persistentDataPath = dataDir;
@@ -139,15 +153,24 @@ public static class ProgramHost
                 Screen.SetSize(expectedWidth, expectedHeight);
                 RaylibLog.Install();
                 List<LabelPlan> labels = null;
+                var marks = StartMarks.Current;
                 building = Task.Run(() =>
                 {
                     var made = build();
+                    marks.Mark("first_scene_made");
                     labels = FirstFrameAhead.Prepare();
                     return made;
                 });
-                var fontsAhead = building.ContinueWith(b => b.IsCompletedSuccessfully ? FirstFrameAhead.Bake(labels, FontLocator.Find(true), FontLocator.Find(false)) : null, TaskScheduler.Default);
-                FirstFrameWarmUp();
+                var fontsAhead = building.ContinueWith(b =>
+                {
+                    var baked = b.IsCompletedSuccessfully ? FirstFrameAhead.Bake(labels, FontLocator.Find(true), FontLocator.Find(false)) : null;
+                    marks.Mark("fonts_baked");
+                    return baked;
+                }, TaskScheduler.Default);
+                FirstFrameWarmUp().ContinueWith(_ => marks.Mark("warmed_up"), TaskScheduler.Default);
+                marks.Mark("window_opening");
                 var w = WindowFrontEnd.Open(dataDir, saved, o.windowWidth, o.windowHeight, o.bench ? o.fps : 60, o.msaa, fontsAhead, out var error);
+                marks.Mark("window_opened");
                 if (w == null)
                 {
                     try { building.Wait(); }
@@ -167,6 +190,7 @@ public static class ProgramHost
                 try
                 {
                     hooks = building != null ? building.GetAwaiter().GetResult() : build();
+                    StartMarks.Current.Mark("first_scene_joined");
                 }
                 catch (Vexilla.Game.ContentException e)
                 {
@@ -174,7 +198,7 @@ public static class ProgramHost
                     stderr.WriteLine($"vexilla: {e.Message}");
                     return BadContent;
                 }
-                return Loop(o, frontEnd, script, context, hooks, benchSetupMs, stdout, stderr);
+                return Loop(o, frontEnd, script, context, hooks, benchSetupMs, benchSetupCpu, stdout, stderr);
             }
         }
         finally
@@ -192,7 +216,7 @@ public static class ProgramHost
     }
 
     // What the first frame runs that a fresh process has not compiled yet: the frame, the layout, the drawing.
-    static void FirstFrameWarmUp() => JitWarmUp.Begin(
+    static Task FirstFrameWarmUp() => JitWarmUp.Begin(
         [typeof(FrameLoop), typeof(World), typeof(Canvas), typeof(CanvasScaler), typeof(RectTransform), typeof(Transform), typeof(Image), typeof(Text),
          typeof(Input), typeof(Texture2D), typeof(FrameDriver), typeof(CanvasMapping), typeof(WindowFrontEnd), typeof(SceneRenderer),
          typeof(ImageDrawer), typeof(TextDrawer), typeof(FontCache), typeof(TextureCache), typeof(Quads), typeof(Rgba), typeof(ShapeTextures), typeof(PngReader)],
@@ -206,12 +230,12 @@ public static class ProgramHost
         return dir;
     }
 
-    static int Loop(Options o, IFrontEnd fe, ScriptRunner script, ScriptContext context, BenchHooks hooks, double benchSetupMs, TextWriter stdout, TextWriter stderr)
+    static int Loop(Options o, IFrontEnd fe, ScriptRunner script, ScriptContext context, BenchHooks hooks, double benchSetupMs, (double process, double main) benchSetupCpu, TextWriter stdout, TextWriter stderr)
     {
         bool quit = false;
         Application.quitRequested = () => quit = true;
         var bench = o.bench ? new BenchRecorder(o.benchFrames, o.warmupMs, hooks) : null;
-        bench?.Built(benchSetupMs);
+        bench?.Built(benchSetupMs, benchSetupCpu);
         // The game shows its loading screen first and builds the measured scene behind it, in a later frame.
         if (bench != null) SceneManager.sceneLoaded += _ => bench.SceneActivated();
         if (bench != null && fe is WindowFrontEnd window) bench.Window(window.rendererName, window.msaa);
@@ -223,7 +247,7 @@ public static class ProgramHost
         {
             while (!quit && !fe.closeRequested)
             {
-                bench?.FrameStart(Stopwatch.GetTimestamp());
+                bench?.FrameStart();
                 if (bench != null && bench.done) break;
                 long t0 = Stopwatch.GetTimestamp();
                 long delta = fe.NextDelta();
@@ -240,11 +264,12 @@ public static class ProgramHost
                     quit = true;
                 }
                 if (context.quitRequested) quit = true;
-                long t2 = Stopwatch.GetTimestamp();
                 fe.Present();
                 long t3 = Stopwatch.GetTimestamp();
                 bench?.Record(t1 - t0, t3 - t1, t3 - t0);
                 bench?.Presented();
+                // A start-up measurement ends with the start: its line says when each stage was reached.
+                if (o.startOnly && bench.StartShown()) break;
                 driver.FrameOver();
                 long waited = pacer.Wait();
                 bench?.FrameEnd(waited);

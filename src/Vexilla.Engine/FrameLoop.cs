@@ -7,16 +7,16 @@ namespace Vexilla.Engine;
 /// |---|-----------|----------------------------------------------------------------------------|
 /// | 1 | clocks    | frame count, game time (scaled), real time and deltas move on               |
 /// | 2 | scenes    | pending asynchronous loads build or activate                               |
-/// | 3 | input     | root canvases take the window's size; queued pointer events reach the      |
-/// |   |           | event system, then key presses their handler                               |
+/// | 3 | input     | root canvases take the window's size (in a frame after a change); queued   |
+/// |   |           | pointer events reach the event system, then key presses their handler      |
 /// | 4 | start     | each enabled component's Start, once, before its first frame step          |
 /// | 5 | update    | each enabled component's Update                                            |
 /// | 6 | deferred  | callbacks whose real time has come (the services' answers), earliest      |
 /// |   |           | first, then in posting order                                               |
 /// | 7 | routines  | timed routines resume, then delayed calls by name are made                 |
 /// | 8 | tweens    | tweens advance; completion callbacks run                                   |
-/// | 9 | animation | animator states advance; clip-end events run                               |
-/// |10 | simulate  | particles and cloth step                                                   |
+/// | 9 | animation | playing animator states advance; clip-end events run                       |
+/// |10 | simulate  | particles (those emitting or in flight) and cloth step                     |
 /// |11 | triggers  | 2D trigger overlaps are resolved: enter and leave callbacks                |
 /// |12 | destroy   | objects destroyed during the frame are removed                             |
 ///
@@ -33,7 +33,7 @@ public static class FrameLoop
         var run = Run.Current;
         Time.Advance(realDeltaTicks);
         if (run.sceneLoads.Count != 0) SceneManager.Step();
-        Canvas.LayoutAll();
+        if (run.canvasChanges != run.canvasesLaidOutAt) Canvas.LayoutAll();
         if (run.pointers.Count != 0 || run.keys.Count != 0) Input.Dispatch();
         if (run.startQueue.Count != 0) World.RunStarts();
         World.RunUpdates();

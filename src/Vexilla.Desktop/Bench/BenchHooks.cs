@@ -12,6 +12,9 @@ public sealed class BenchHooks
 
     public Func<bool> warmedUp { get; init; }
 
+    /// <summary>Whether the measured scene is up, which ends the start (a loading screen shown first is not it); null: the first frame is.</summary>
+    public Func<bool> started { get; init; }
+
     public BenchHooks(Func<bool> eventFrame = null, Func<bool> warmedUp = null)
     {
         this.eventFrame = eventFrame;

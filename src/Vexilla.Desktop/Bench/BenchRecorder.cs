@@ -17,7 +17,7 @@ sealed class BenchRecorder
     readonly double[] frameMs, updateMs, drawMs, waitMs;
     readonly long[] allocBytes;
     readonly bool[] eventful;
-    readonly Func<bool> eventFrame, warmedUp;
+    readonly Func<bool> eventFrame, warmedUp, started;
     readonly long warmupGameTicks;
     long measureStart, allocStart, lastAlloc;
     int gcStart;
@@ -43,6 +43,7 @@ sealed class BenchRecorder
         warmupGameTicks = Vexilla.Engine.Time.ToTicks(warmupMs / 1000.0);
         eventFrame = hooks?.eventFrame;
         warmedUp = hooks?.warmedUp;
+        started = hooks?.started;
         // The readings taken at the span's ends are made once here, so that what they load and compile the first
         // time is not counted in the span.
         TakeReading();
@@ -66,11 +67,33 @@ sealed class BenchRecorder
 
     /// <summary>Marks the scene as built once the program's build is done, before the first frame.</summary>
     /// <param name="setupMs">time the bench itself spent before the game started (making a synthetic catalogue), taken out of every start-up figure</param>
-    public void Built(double setupMs = 0)
+    /// <param name="setupCpu">the processor time of that set-up, the whole process's and the main thread's, taken out as well</param>
+    public void Built(double setupMs = 0, (double process, double main) setupCpu = default)
     {
         this.setupMs = setupMs;
-        if (builtMs < 0) builtMs = ProcessAgeMs() - setupMs;
+        this.setupCpu = setupCpu;
+        if (builtMs < 0) MarkBuilt();
     }
+
+    // The scene built: when, and how much processor time the start had taken by then, the whole process's and the
+    // main thread's. On a shared machine the processor time moves far less from run to run than the time on the
+    // wall, so a start that does more work for a larger catalogue shows there first.
+    void MarkBuilt()
+    {
+        builtMs = ProcessAgeMs() - setupMs;
+        builtCpuMs = ThreadCpuTime.ProcessMs() - setupCpu.process;
+        builtMainCpuMs = ThreadCpuTime.Ms() - setupCpu.main;
+        builtGcPauseMs = GC.GetTotalPauseDuration().TotalMilliseconds;
+        builtGcs = GC.CollectionCount(0);
+    }
+
+    // The collector's pauses (every managed thread stopped) and collections by the scene built, the bench's
+    // set-up's among them: what a larger catalogue's records cost the start in collections shows here.
+    double builtGcPauseMs = -1;
+    int builtGcs = -1;
+
+    (double process, double main) setupCpu;
+    double builtCpuMs = -1, builtMainCpuMs = -1, firstFrameCpuMs = -1, firstFrameMainCpuMs = -1;
 
     /// <summary>
     /// A scene was activated during a frame before measuring began: a game that shows its loading screen first
@@ -80,7 +103,7 @@ sealed class BenchRecorder
     public void SceneActivated()
     {
         if (count >= 0) return;
-        builtMs = ProcessAgeMs() - setupMs;
+        MarkBuilt();
         sceneFrameMs = -1;
     }
 
@@ -89,18 +112,27 @@ sealed class BenchRecorder
     {
         if (firstFrameMs >= 0 && sceneFrameMs >= 0) return;
         double now = ProcessAgeMs() - setupMs;
-        if (firstFrameMs < 0) firstFrameMs = now;
+        if (firstFrameMs < 0)
+        {
+            firstFrameMs = now;
+            firstFrameCpuMs = ThreadCpuTime.ProcessMs() - setupCpu.process;
+            firstFrameMainCpuMs = ThreadCpuTime.Ms() - setupCpu.main;
+        }
         if (sceneFrameMs < 0) sceneFrameMs = now;
     }
 
     double firstFrameMs = -1;
 
+    /// <summary>After <see cref="Presented"/>: the measured scene is up and a frame of it is on screen, so the start is over.</summary>
+    public bool StartShown() => sceneFrameMs >= 0 && started?.Invoke() != false;
+
     /// <summary>
     /// At the start of a frame; starts measuring once the warm-up's game time has passed and the scene says it is
     /// warm. Both are counted in the fixed-step game clock, so the measured frames are the same in every run.
     /// </summary>
-    public void FrameStart(long now)
+    public void FrameStart()
     {
+        // Once measuring, nothing here: the clock is read only when the span starts, as the bare program does.
         if (count >= 0) return;
         if (Vexilla.Engine.Time.realtimeTicks < warmupGameTicks || warmedUp?.Invoke() == false)
         {
@@ -108,7 +140,7 @@ sealed class BenchRecorder
             return;
         }
         count = 0;
-        measureStart = now;
+        measureStart = Stopwatch.GetTimestamp();
         (cpuStart, gcStart, jitStart, _) = TakeReading();
         // Read before the allocation mark: the first read sets the rasteriser up, which allocates.
         lastDrawCount = Vexilla.Engine.SvgRasterizer.DrawCount;
@@ -171,6 +203,12 @@ sealed class BenchRecorder
             end = TakeReading();
             endTicks = now;
         }
+        // A run that ended before measuring (a start-up measurement) has an empty span, not one from the process's start.
+        if (count < 0)
+        {
+            (cpuStart, gcStart, jitStart, allocStart) = end;
+            measureStart = endTicks;
+        }
         long allocated = end.allocated - allocStart;
         int gcs = end.gcs - gcStart;
         long jit = end.jit - jitStart;
@@ -184,6 +222,7 @@ sealed class BenchRecorder
         sb.Append(inv, $"\"first_frame_ms\":{firstFrameMs:F1},");
         sb.Append(inv, $"\"first_scene_frame_ms\":{sceneFrameMs:F1},");
         sb.Append(inv, $"\"bench_setup_ms\":{setupMs:F1},");
+        AppendStages(sb);
         sb.Append(inv, $"\"frame_ms_median\":{Percentile(frameMs, n, 0.5):F4},");
         sb.Append(inv, $"\"frame_ms_p95\":{Percentile(frameMs, n, 0.95):F4},");
         sb.Append(inv, $"\"frame_ms_p99\":{Percentile(frameMs, n, 0.99):F4},");
@@ -228,6 +267,35 @@ sealed class BenchRecorder
         sb.Append(inv, $"\"frames\":{n}");
         sb.Append('}');
         return sb.ToString();
+    }
+
+    /// <summary>
+    /// The start's stages, each as the process's age when it was reached, less the bench's own set-up as the
+    /// figures above: Main begun (before it, the runtime started; the set-up is not taken out of it), then every
+    /// mark of the run. The scene built counted from the first frame leaves out the process's and the window's
+    /// start, which no catalogue touches; counted from Main it leaves out the runtime's start alone.
+    /// </summary>
+    void AppendStages(StringBuilder sb)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        double ageNow = ProcessAgeMs();
+        long tickNow = Stopwatch.GetTimestamp();
+        double AgeOf(long at) => ageNow - Ms(tickNow - at);
+        double mainMs = Program.mainBegun != 0 ? AgeOf(Program.mainBegun) : -1;
+        sb.Append(inv, $"\"main_ms\":{mainMs:F1},");
+        // Processor time (every thread, and the main thread alone) spent by the first frame's end and by the
+        // scene built, the bench's set-up taken out: the start's work, whatever else the machine was doing.
+        sb.Append(inv, $"\"first_frame_cpu_ms\":{firstFrameCpuMs:F1},");
+        sb.Append(inv, $"\"first_frame_main_cpu_ms\":{firstFrameMainCpuMs:F1},");
+        sb.Append(inv, $"\"startup_cpu_ms\":{builtCpuMs:F1},");
+        sb.Append(inv, $"\"startup_main_cpu_ms\":{builtMainCpuMs:F1},");
+        sb.Append(inv, $"\"startup_gc_pause_ms\":{builtGcPauseMs:F1},");
+        sb.Append(inv, $"\"startup_gcs\":{builtGcs},");
+        if (builtMs >= 0 && firstFrameMs >= 0) sb.Append(inv, $"\"scene_built_after_first_frame_ms\":{builtMs - firstFrameMs:F1},");
+        if (mainMs >= 0 && firstFrameMs >= 0) sb.Append(inv, $"\"first_frame_after_main_ms\":{firstFrameMs - mainMs:F1},");
+        if (mainMs >= 0 && builtMs >= 0) sb.Append(inv, $"\"scene_built_after_main_ms\":{builtMs - mainMs:F1},");
+        foreach (var (name, at) in Vexilla.Engine.StartMarks.Current.All())
+            sb.Append(inv, $"\"stage_{name}_ms\":{AgeOf(at) - setupMs:F1},");
     }
 
     // The software renderer's thread count: set by LP_NUM_THREADS, else one per core.

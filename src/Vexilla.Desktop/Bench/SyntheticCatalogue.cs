@@ -38,9 +38,11 @@ static class SyntheticCatalogue
     }
 
     /// <summary>Makes the folder under a new temporary one and returns it; the caller deletes it.</summary>
-    public static string Make(string contentDir, int entries)
+    public static string Make(string contentDir, int entries) => MakeIn(contentDir, entries, Directory.CreateTempSubdirectory("vexilla-content-").FullName);
+
+    /// <summary>Makes the folder in <paramref name="dir"/>, an empty folder, and returns it; on failure it is deleted.</summary>
+    public static string MakeIn(string contentDir, int entries, string dir)
     {
-        var dir = Directory.CreateTempSubdirectory("vexilla-content-").FullName;
         try
         {
             foreach (var sub in Directory.GetDirectories(contentDir))

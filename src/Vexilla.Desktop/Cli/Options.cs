@@ -5,7 +5,7 @@ namespace Vexilla.Desktop;
 /// <summary>What the command line asked for.</summary>
 public sealed class Options
 {
-    public bool help, version, dev, offline, headless, demo, bench, fixedStep, deliverReminders;
+    public bool help, version, dev, offline, headless, demo, bench, fixedStep, deliverReminders, startOnly;
     public string dataDir;
     public int? windowWidth, windowHeight;
     public int? seed;
@@ -22,6 +22,9 @@ public sealed class Options
     public int? msaa;
     /// <summary>With --bench: a synthetic catalogue of this many entries, made in a temporary folder.</summary>
     public int? benchContent;
+
+    /// <summary>With --bench: play the content folder made by --make-bench-content instead of the installed one.</summary>
+    public string benchContentDir;
     public double mistakes;
 
     public const string Usage = """
@@ -70,6 +73,10 @@ public sealed class Options
           --fps 0|60           0 runs unpaced, 60 sleeps after each frame's work (default 60)
           --bench-content N    with --bench: play a synthetic catalogue of N entries (made in a temporary
                                folder), to measure start-up and memory against the catalogue's size
+          --bench-content-dir DIR  with --bench: play the catalogue made in DIR by --make-bench-content N DIR,
+                               so the measured process makes nothing itself
+          --start-only         with --bench: end the run once the measured scene is up and its first frame
+                               presented; the line then holds the start's figures alone (no frames measured)
           --mistakes P         in "autoplay N" script lines, the chance (0 to 1) of a wrong layer first
 
         commands of a script also include:
@@ -88,6 +95,8 @@ public sealed class Options
           --check-content [CONTENT]      check the catalogue and every flag file at once (the game checks a flag
                                          file when its level is first needed)
           --bench-content [CONTENT]      time layer drawing and catalogue start-up
+          --make-bench-content N DIR     make a synthetic catalogue of N entries in the new folder DIR, for
+                                         --bench-content-dir DIR
 
         keys: F11 full screen, Esc back, Ctrl+Z undo, 1-4 pick a layer, M mute, F9 developer panel (--dev);
         arrows move the focus ring and Enter presses; a gamepad's d-pad or stick and A do the same, B is Esc,
@@ -132,6 +141,15 @@ public sealed class Options
                 case "--fixed-step": o.fixedStep = true; break;
                 case "--deliver-reminders": o.deliverReminders = true; break;
                 case "--bench": o.bench = true; break;
+                case "--bench-content-dir":
+                    o.benchContentDir = Value();
+                    if (string.IsNullOrWhiteSpace(o.benchContentDir)) throw new CommandLineError("--bench-content-dir needs a folder name, not an empty one");
+                    o.bench = true;
+                    break;
+                case "--start-only":
+                    o.startOnly = true;
+                    o.bench = true;
+                    break;
                 case "--data-dir":
                     o.dataDir = Value();
                     // An empty name would quietly mean the default folder, and the run would touch the wrong saves.

@@ -30,7 +30,7 @@ public sealed class FrameDriver
             background = nowBackground;
             FrameLoop.Pause(nowBackground);
         }
-        CanvasMapping.Apply();
+        CanvasMapping.ApplyIfDue();
         FrameLoop.Step(realDeltaTicks);
         frontEnd.audio.Update();
     }

@@ -19,18 +19,34 @@ sealed class FramePacer
     /// <summary>Sleeps until the next frame is due; returns the Stopwatch ticks spent waiting.</summary>
     public long Wait()
     {
-        if (period == 0) return 0;
         long start = Stopwatch.GetTimestamp();
-        if (next == 0 || start - next > period) next = start; // fell behind: start again from now rather than rush
-        next += period;
-        long left = next - start;
-        if (left <= 0) return 0;
-        if (!DeadlineSleep.Until(next))
+        long due = Due(start);
+        if (due <= start) return 0;
+        if (!DeadlineSleep.Until(due))
         {
             // Whole milliseconds, rounded up: the frame is never early, and at most a millisecond late.
-            int ms = (int)((left * 1000 + Stopwatch.Frequency - 1) / Stopwatch.Frequency);
+            int ms = (int)(((due - start) * 1000 + Stopwatch.Frequency - 1) / Stopwatch.Frequency);
             Thread.Sleep(ms);
         }
         return Stopwatch.GetTimestamp() - start;
+    }
+
+    /// <summary>
+    /// When the frame after one that ended at <paramref name="now"/> should start (a moment already reached means
+    /// at once). A frame is due a period after the one before, so a frame a little late is made up by a shorter
+    /// wait. The first frame, and a frame that ran more than a period over, are followed at once and the count
+    /// starts again from there: waiting a whole period after a frame that was already late (the start's first
+    /// frame, the one that builds a scene) only put another frame's worth of nothing on the screen.
+    /// </summary>
+    internal long Due(long now)
+    {
+        if (period == 0) return now;
+        if (next == 0 || now - next > period)
+        {
+            next = now;
+            return now;
+        }
+        next += period;
+        return next;
     }
 }

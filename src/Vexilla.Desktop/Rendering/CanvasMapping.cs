@@ -20,5 +20,12 @@ public static class CanvasMapping
             var s = c.scaler;
             if (s != null) s.matchWidthOrHeight = CanvasScaler.MatchFor(Screen.width, Screen.height, s.referenceResolution);
         }
+        Canvas.MappingApplied();
+    }
+
+    /// <summary>Applies the mapping in a frame that follows a change it depends on (the window's size, the canvases, their scalers).</summary>
+    public static void ApplyIfDue()
+    {
+        if (Canvas.MappingDue()) Apply();
     }
 }

@@ -53,6 +53,7 @@ internal static class Cloner
             clone.awoken = false;
             clone.destroyed = false;
             if (clone is Behaviour b) b.enableCalled = false;
+            clone.EngineCopied();
             if (clone is MonoBehaviour mb)
             {
                 mb.started = false;

@@ -39,5 +39,8 @@ public abstract class Component : Object
 
     internal virtual void EngineDestroy() { }
 
+    /// <summary>This is a fresh copy of a template: it belongs to none of the engine's per-frame lists yet.</summary>
+    internal virtual void EngineCopied() { }
+
     internal bool awoken;
 }

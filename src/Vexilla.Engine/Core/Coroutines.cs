@@ -10,6 +10,7 @@ namespace Vexilla.Engine;
 internal static class Coroutines
 {
     static List<Coroutine> running => Run.Current.routines;
+    static List<RoutineWake> wakes => Run.Current.routineWakes;
 
     internal static int Count => running.Count;
 
@@ -24,16 +25,26 @@ internal static class Coroutines
         c.condition = null;
         c.waitingOn = null;
         c.custom = null;
+        int at = running.Count;
         running.Add(c);
+        wakes.Add(default);
         Step(c);
+        wakes[at] = RoutineWake.Of(c);
         return c;
     }
 
     internal static void Stop(Coroutine c)
     {
         if (c.done) return;
-        c.done = true;
+        End(c);
         c.stack.Clear();
+    }
+
+    // Every routine that ends comes through here, so the phase knows when there are ended ones to take out.
+    static void End(Coroutine c)
+    {
+        c.done = true;
+        Run.Current.routinesEnded++;
     }
 
     internal static void StopByEnumerator(MonoBehaviour owner, IEnumerator e)
@@ -57,20 +68,37 @@ internal static class Coroutines
     /// <summary>The routine phase of a frame.</summary>
     internal static void Resume()
     {
-        int frame = Time.frame;
+        var run = Run.Current;
+        var list = run.routines;
+        var times = run.routineWakes;
+        int frame = run.frame;
+        long game = run.gameTicks, real = run.realTicks;
         // Routines started during this pass have already run to their first wait.
-        int count = running.Count;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = running[i];
+            // A routine waiting out seconds is passed over on its wake time alone: between two paced frames the
+            // processor's caches go cold, and fetching each sleeping routine cost the frame its memory.
+            if (times[i].Holds(game, real)) continue;
+            var c = list[i];
             if (c.done || c.yieldFrame >= frame) continue;
-            if (Ready(c)) Step(c);
+            if (!Ready(c)) continue;
+            Step(c);
+            times[i] = RoutineWake.Of(c);
         }
-        // Compact finished routines without allocating.
+        if (run.routinesEnded != 0) Compact(run);
+    }
+
+    // Takes the ended routines out of both lists, in order and without allocating.
+    static void Compact(EngineRun run)
+    {
+        run.routinesEnded = 0;
+        var list = run.routines;
+        var times = run.routineWakes;
         int w = 0;
-        for (int r = 0; r < running.Count; r++)
+        for (int r = 0; r < list.Count; r++)
         {
-            var c = running[r];
+            var c = list[r];
             if (c.done)
             {
                 c.owner = null;
@@ -80,9 +108,14 @@ internal static class Coroutines
                 c.custom = null;
                 continue;
             }
-            running[w++] = c;
+            times[w] = times[r];
+            list[w++] = c;
         }
-        if (w < running.Count) running.RemoveRange(w, running.Count - w);
+        if (w < list.Count)
+        {
+            list.RemoveRange(w, list.Count - w);
+            times.RemoveRange(w, times.Count - w);
+        }
     }
 
     static bool Ready(Coroutine c)
@@ -106,7 +139,7 @@ internal static class Coroutines
         {
             if (c.stack.Count == 0)
             {
-                c.done = true;
+                End(c);
                 return;
             }
             var e = c.stack.Peek();
@@ -118,7 +151,7 @@ internal static class Coroutines
             catch (Exception ex)
             {
                 PlatformLog.Exception(ex);
-                c.done = true;
+                End(c);
                 c.stack.Clear();
                 return;
             }

@@ -15,5 +15,6 @@ public static class Screen
         width = w;
         height = h;
         Run.Current.screenVersion++;
+        Run.Current.canvasChanges++;
     }
 }

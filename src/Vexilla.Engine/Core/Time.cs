@@ -73,14 +73,19 @@ public static class Time
     /// <summary>Moves the clocks to the next frame: the first frame is frame 0 at time 0.</summary>
     internal static void Advance(long realDelta)
     {
-        frame++;
-        if (frame == 0) realDelta = 0;
-        long cap = ToTicks(MaximumDeltaSeconds);
-        if (realDelta > cap) realDelta = cap;
+        // The run read once: this is the first thing every frame does, with the processor's caches cold.
+        var run = Run.Current;
+        int f = ++run.frame;
+        if (f == 0) realDelta = 0;
+        if (realDelta > MaximumDeltaTicks) realDelta = MaximumDeltaTicks;
         if (realDelta < 0) realDelta = 0;
-        unscaledDeltaTicks = realDelta;
-        deltaTicks = held ? 0 : timeScale_ == 1f ? realDelta : (long)Math.Round(realDelta * (double)timeScale_);
-        realTicks += unscaledDeltaTicks;
-        gameTicks += deltaTicks;
+        long scaled = run.clockHeld ? 0 : run.timeScale == 1f ? realDelta : (long)Math.Round(realDelta * (double)run.timeScale);
+        run.unscaledDeltaTicks = realDelta;
+        run.deltaTicks = scaled;
+        run.realTicks += realDelta;
+        run.gameTicks += scaled;
     }
+
+    // MaximumDeltaSeconds in ticks.
+    const long MaximumDeltaTicks = (long)(MaximumDeltaSeconds * TicksPerSecond);
 }

@@ -133,6 +133,8 @@ public class Transform : Component
         if (parent_ != null) parent_.children.Remove(this);
         else World.RootChanged(gameObject, false);
         parent_ = newParent;
+        // Whether a canvas is a root one, which the window's mapping and layout of canvases follow.
+        Run.Current.canvasChanges++;
         if (newParent != null)
         {
             newParent.children.Add(this);
@@ -151,6 +153,7 @@ public class Transform : Component
     {
         children.Remove(child);
         child.parent_ = null;
+        Run.Current.canvasChanges++;
     }
 
     public int GetSiblingIndex() => parent_ == null ? gameObject.scene?.roots.IndexOf(gameObject) ?? 0 : parent_.children.IndexOf(this);

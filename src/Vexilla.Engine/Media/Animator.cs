@@ -38,6 +38,8 @@ public sealed class Animator : Behaviour
         current = clip;
         startTicks = Time.gameTicks;
         lastTicks = -1;
+        // A playing state is stepped by the animation phase, from this frame's on; an idle animator is not visited.
+        if (enableCalled && !destroyed) Animators.Add(this);
         clip.sample?.Invoke(gameObject, 0);
     }
 
@@ -46,7 +48,10 @@ public sealed class Animator : Behaviour
     /// <summary>Seconds into the current state.</summary>
     public float stateTime => current == null ? 0 : Time.ToSeconds(Time.gameTicks - startTicks) * speed;
 
-    internal override void EngineEnable() => Animators.Add(this);
+    // Whether the animation phase steps this animator: only while a state plays.
+    internal bool stepping;
+
+    internal override void EngineEnable() { if (current != null) Animators.Add(this); }
 
     internal override void EngineDisable()
     {
@@ -55,6 +60,8 @@ public sealed class Animator : Behaviour
     }
 
     internal override void EngineDestroy() => Animators.Remove(this);
+
+    internal override void EngineCopied() => stepping = false;
 
     internal void Step()
     {

@@ -47,11 +47,26 @@ public sealed class ParticleSystem : Behaviour
     public IReadOnlyList<Particle> Particles => particles;
     public int particleCount => particles.Count;
 
-    internal override void EngineEnable() => Simulations.Add(this);
+    // Whether the simulation phase steps this effect: only while it emits or has particles in the air. An idle
+    // effect (most of them, most of the time) is then never visited, where each one cost a frame its memory.
+    internal bool stepping;
+
+    /// <summary>Whether there is anything to step: emission running or particles still flying.</summary>
+    internal bool busy => playing || particles.Count > 0;
+
+    internal override void EngineEnable() { if (busy) Simulations.Add(this); }
 
     internal override void EngineDisable() => Simulations.Remove(this);
 
     internal override void EngineDestroy() => Simulations.Remove(this);
+
+    internal override void EngineCopied() => stepping = false;
+
+    // Playing or emitting gives an enabled effect work: it joins the simulation phase, from this frame's on.
+    void Wake()
+    {
+        if (enableCalled && !destroyed) Simulations.Add(this);
+    }
 
     public void Play()
     {
@@ -62,6 +77,7 @@ public sealed class ParticleSystem : Behaviour
         // Room for the most it can hold, made now: emitting over the effect's life then never grows the list.
         if (particles.Capacity < maxParticles) particles.Capacity = maxParticles;
         Emit(burstCount);
+        Wake();
     }
 
     /// <summary>Stops emitting; particles in the air finish their flight.</summary>
@@ -95,6 +111,7 @@ public sealed class ParticleSystem : Behaviour
                 color = colors[(int)(Next() * colors.Length) % colors.Length],
             });
         }
+        if (particles.Count > 0) Wake();
     }
 
     internal void Step(float dt)

@@ -32,6 +32,7 @@ public sealed class EngineRun
     internal Scene buildTarget;
     internal bool throwHookExceptions;
     internal long firstTimeWork;
+    internal readonly StartMarks startMarks = new();
 
     // Scenes by build index and the loads in progress.
     internal readonly Dictionary<int, (string name, Action build)> sceneRegistry = new();
@@ -44,6 +45,11 @@ public sealed class EngineRun
     internal readonly List<Canvas> canvases = new();
     internal readonly List<Canvas> sortedCanvases = new();
     internal bool canvasesDirty;
+    // Counts the changes the root canvases' mapping to the window and their layout follow (the window's size, a
+    // canvas or scaler coming or going, a scaler's settings, an object changing parent), and the count each was
+    // last done at: in a frame with none, neither walks the canvases.
+    internal int canvasChanges = 1;
+    internal int canvasesMappedAt, canvasesLaidOutAt;
 
     // Input queued between frames, the event system's pointers, the focused text field, 2D triggers.
     internal readonly List<PointerInput> pointers = new();
@@ -117,6 +123,11 @@ public sealed class EngineRun
 
     // Routines and delayed calls by name, in the order they were started.
     internal readonly List<Coroutine> routines = new(64);
+    // For each routine, in the same order, the clock and time before which its wait of seconds surely holds it:
+    // the routine phase reads these alone for a sleeping routine and fetches only the routines that may resume.
+    internal readonly List<RoutineWake> routineWakes = new(64);
+    // Routines that ended since the phase last took the ended ones out of the lists.
+    internal int routinesEnded;
     internal readonly List<Invokes.Pending> invokes = new();
 
     // Tweens in the order they were made; animators, particle systems and cloths that step each frame.

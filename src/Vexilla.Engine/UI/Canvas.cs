@@ -47,6 +47,7 @@ public sealed class Canvas : Behaviour
     {
         if (!all.Contains(this)) all.Add(this);
         dirty = true;
+        Changed();
         Layout();
     }
 
@@ -54,6 +55,7 @@ public sealed class Canvas : Behaviour
     {
         all.Remove(this);
         dirty = true;
+        Changed();
     }
 
     internal override void EngineDestroy() => EngineDisable();
@@ -71,11 +73,31 @@ public sealed class Canvas : Behaviour
         rt.localScale = Vector3.One;
     }
 
-    /// <summary>Every root canvas takes the window's size; called by the frame loop before input.</summary>
+    /// <summary>
+    /// Every root canvas takes the window's size; called by the frame loop before input in a frame that follows
+    /// a change (<see cref="LayoutDue"/>).
+    /// </summary>
     public static void LayoutAll()
     {
         for (int i = 0; i < all.Count; i++) all[i].Layout();
+        Run.Current.canvasesLaidOutAt = Run.Current.canvasChanges;
     }
+
+    /// <summary>
+    /// Something the root canvases' layout follows has changed since they were last laid out: the window's size, a
+    /// canvas or scaler switched on or off, a scaler's settings, an object's parent. Between two paced frames the
+    /// processor's caches go cold, and walking canvases that cannot have moved cost the frame their memory.
+    /// </summary>
+    public static bool LayoutDue() => Run.Current.canvasChanges != Run.Current.canvasesLaidOutAt;
+
+    /// <summary>Whether the window's mapping of the root canvases (<c>CanvasScaler.matchWidthOrHeight</c>) may be out of date, for the same changes.</summary>
+    public static bool MappingDue() => Run.Current.canvasChanges != Run.Current.canvasesMappedAt;
+
+    /// <summary>The window's mapping has just been applied to every root canvas.</summary>
+    public static void MappingApplied() => Run.Current.canvasesMappedAt = Run.Current.canvasChanges;
+
+    /// <summary>Notes a change the root canvases' mapping and layout follow.</summary>
+    internal static void Changed() => Run.Current.canvasChanges++;
 
     /// <summary>Active canvases, lowest sorting order first: the order they are drawn in.</summary>
     public static IReadOnlyList<Canvas> Sorted

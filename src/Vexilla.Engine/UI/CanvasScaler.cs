@@ -8,10 +8,39 @@ namespace Vexilla.Engine;
 /// </summary>
 public sealed class CanvasScaler : Behaviour
 {
-    public Vector2 referenceResolution = new(720, 1280);
+    Vector2 reference = new(720, 1280);
+    float match;
+
+    // A change of either is a change the canvases' layout follows; writing the value already there is none.
+    public Vector2 referenceResolution
+    {
+        get => reference;
+        set
+        {
+            if (value == reference) return;
+            reference = value;
+            Canvas.Changed();
+        }
+    }
 
     /// <summary>0 matches the width, 1 the height.</summary>
-    public float matchWidthOrHeight;
+    public float matchWidthOrHeight
+    {
+        get => match;
+        set
+        {
+            if (value.Equals(match)) return;
+            match = value;
+            Canvas.Changed();
+        }
+    }
+
+    // A scaler coming or going changes the size of its canvas.
+    internal override void EngineEnable() => Canvas.Changed();
+
+    internal override void EngineDisable() => Canvas.Changed();
+
+    internal override void EngineDestroy() => Canvas.Changed();
 
     /// <summary>
     /// How a design meets a window, for every canvas of the program: a window at least as tall (for its width) as

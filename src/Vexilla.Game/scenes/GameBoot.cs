@@ -19,17 +19,28 @@ public static class GameBoot
         // load finds the content read whatever its size; the load waits for it (or reads it itself, if the worker
         // has not begun), and a broken file is thrown then, in the frame that would have read it.
         bool benchCodes = CatalogueLoader.AcceptsBenchCodes;
+        // The read's begin and end, and how long the load waited for it, are marks of the start.
+        var marks = StartMarks.Current;
         var reading = new Lazy<(LevelsData, FakePlayersData)>(() =>
         {
+            marks.Mark("catalogue_read_begun");
             var catalogue = CatalogueLoader.Open(contentDir, benchCodes);
-            return (catalogue, FakePlayersLoader.Load(contentDir, catalogue));
+            var read = (catalogue, FakePlayersLoader.Load(contentDir, catalogue));
+            marks.Mark("catalogue_read");
+            return read;
         }, LazyThreadSafetyMode.ExecutionAndPublication);
         Task.Run(() =>
         {
             try { _ = reading.Value; }
             catch (Exception) { } // kept by the reading and thrown to the load that asks for it
         });
-        GameSceneBuilder.Register(() => reading.Value, prepareArt);
+        GameSceneBuilder.Register(() =>
+        {
+            marks.Mark("catalogue_asked");
+            var read = reading.Value;
+            marks.Mark("catalogue_given");
+            return read;
+        }, prepareArt);
         StartupSceneBuilder.Register();
         // The remote-settings stand-in serves the deployment's app-open unit, as the real server is set up to.
         var openAd = DeploymentSettings.Current.open_ad_id;

@@ -121,7 +121,7 @@ public sealed class CommandLineTests
         using var run = new ProgramRun();
         Assert.Equal(0, run.Run("--help"));
         foreach (var word in new[] { "--version", "--data-dir", "--dev", "--window", "--offline", "--seed", "--headless", "--demo",
-                     "--script", "--screenshot", "--at", "--bench", "--frames", "--warmup-ms", "--fps", "--fixed-step",
+                     "--script", "--screenshot", "--at", "--bench", "--frames", "--warmup-ms", "--fps", "--fixed-step", "--start-only", "--bench-content-dir", "--make-bench-content",
                      "wait S", "frames N", "tap NAME", "key KEY", "pause", "resume", "dump FILE", "screenshot FILE", "quit" })
             Assert.Contains(word, run.stdout);
     }
@@ -190,5 +190,40 @@ public sealed class CommandLineTests
         using var json = JsonDocument.Parse(Assert.Single(run.stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
         Assert.Equal(30, json.RootElement.GetProperty("frames").GetInt32());
         Assert.Equal(before, Directory.GetDirectories(Path.GetTempPath(), "vexilla-content-*").Length);
+    }
+
+    // A start-up measurement ends with the frame that first shows the game scene (the loading screen, the build and
+    // the scene in place: three frames), measures no frames, and says when each stage of the start was reached; on
+    // a catalogue made beforehand by a process of its own, the measured process makes nothing and takes nothing out.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_start_only_bench_ends_when_the_game_scene_is_first_shown_and_reports_the_starts_stages(bool madeBeforehand)
+    {
+        using var run = new ProgramRun();
+        var made = run.Path_("content-30");
+        if (madeBeforehand)
+        {
+            Assert.Equal(0, Vexilla.Desktop.MakeBenchContentCommand.Run(["30", made]));
+            // A folder already there is never written into.
+            Assert.Equal(Vexilla.Desktop.ProgramHost.CannotWrite, Vexilla.Desktop.MakeBenchContentCommand.Run(["30", made]));
+        }
+
+        Assert.Equal(0, madeBeforehand
+            ? run.Run("--bench-content-dir", made, "--start-only", "--headless", "--fps", "0")
+            : run.Run("--bench-content", "30", "--start-only", "--headless", "--fps", "0"));
+
+        using var json = JsonDocument.Parse(Assert.Single(run.stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        var r = json.RootElement;
+        Assert.Equal(0, r.GetProperty("frames").GetInt32());
+        Assert.Equal(3, r.GetProperty("warmup_frames").GetInt32());
+        Assert.Equal(madeBeforehand, r.GetProperty("bench_setup_ms").GetDouble() == 0);
+        // Nothing measured: the span's figures are empty rather than the whole start's.
+        Assert.Equal(0, r.GetProperty("alloc_bytes_event_frames").GetInt64());
+        Assert.Equal(0, r.GetProperty("jit_methods_steady").GetInt64());
+        Assert.True(r.TryGetProperty("main_ms", out _));
+        foreach (var stage in new[] { "catalogue_read_begun", "catalogue_read", "catalogue_asked", "catalogue_given" })
+            Assert.True(r.TryGetProperty($"stage_{stage}_ms", out _), stage);
+        Assert.True(r.GetProperty("stage_catalogue_given_ms").GetDouble() >= r.GetProperty("stage_catalogue_read_ms").GetDouble());
     }
 }
