@@ -16,6 +16,7 @@ public abstract class MonoBehaviour : Behaviour
     internal bool updateAsleep;
     internal bool wakeOnResize;
     internal int asleepAtScreen;
+    internal long wakeAtGameTicks = long.MaxValue;
 
     protected virtual void Awake() { }
     protected virtual void OnEnable() { }
@@ -52,13 +53,27 @@ public abstract class MonoBehaviour : Behaviour
         updateAsleep = true;
         wakeOnResize = untilResize;
         asleepAtScreen = Run.Current.screenVersion;
+        wakeAtGameTicks = long.MaxValue;
+    }
+
+    /// <summary>
+    /// Leaves this component's Update out of the frame until game time reaches <paramref name="gameTicks"/> (whole
+    /// ticks, as <see cref="Time.timeTicks"/>) or <see cref="WakeUpdate"/> is called: for an Update that only counts
+    /// time towards a due moment. It runs again in the first frame whose game time is at least that, in its place.
+    /// </summary>
+    protected void SleepUpdateUntil(long gameTicks)
+    {
+        updateAsleep = true;
+        wakeOnResize = false;
+        wakeAtGameTicks = gameTicks;
     }
 
     /// <summary>Runs this component's Update again from its next place in the update walk (this frame's, if still to come).</summary>
     public void WakeUpdate() => updateAsleep = false;
 
     /// <summary>Whether this component's Update is left out of the frame for now.</summary>
-    internal bool updateSleeping => updateAsleep && !(wakeOnResize && asleepAtScreen != Run.Current.screenVersion);
+    internal bool updateSleeping => updateAsleep && !(wakeOnResize && asleepAtScreen != Run.Current.screenVersion)
+        && wakeAtGameTicks > Run.Current.gameTicks;
 
     // ----- timed routines -----
 

@@ -251,8 +251,9 @@ public static class World
             if (mb is null) continue;
             if (mb.updateAsleep)
             {
-                // Asleep until woken, or until the screen has taken another size since it went to sleep.
-                if (!mb.wakeOnResize || mb.asleepAtScreen == run.screenVersion) continue;
+                // Asleep until woken, until the screen has taken another size since it went to sleep, or until
+                // game time reaches the moment it asked for.
+                if ((!mb.wakeOnResize || mb.asleepAtScreen == run.screenVersion) && mb.wakeAtGameTicks > run.gameTicks) continue;
                 mb.updateAsleep = false;
             }
             if (!mb.started || mb.destroyed || !mb.enabled || !mb.enableCalled) continue;

@@ -22,7 +22,19 @@ public static class PlayerPrefs
     }
 
     /// <summary>Routes all calls to <paramref name="store"/>; null goes back to a fresh in-memory store.</summary>
-    public static void Use(PreferencesStore store) => Volatile.Write(ref Run.Current.prefs, store ?? PreferencesStore.InMemory());
+    public static void Use(PreferencesStore store)
+    {
+        var run = Run.Current;
+        Volatile.Write(ref run.prefs, store ?? PreferencesStore.InMemory());
+        for (int i = 0; i < run.prefsWatchers.Count; i++) run.prefsWatchers[i].WakeUpdate();
+    }
+
+    /// <summary>Wakes <paramref name="watcher"/>'s Update whenever another store is put in use.</summary>
+    public static void WakeOnUse(MonoBehaviour watcher)
+    {
+        var watchers = Run.Current.prefsWatchers;
+        if (!watchers.Contains(watcher)) watchers.Add(watcher);
+    }
 
     public static int GetInt(string key, int def = 0) => Current.GetInt(key, def);
     public static float GetFloat(string key, float def = 0f) => Current.GetFloat(key, def);

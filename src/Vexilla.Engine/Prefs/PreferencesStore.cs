@@ -43,6 +43,12 @@ public sealed class PreferencesStore : IDisposable
     public int FailedSaves { get; private set; }
 
     /// <summary>
+    /// Raised, on the thread that saved, when a save fails or another copy takes the folder over: what tells the
+    /// player so can rest until then instead of asking every frame.
+    /// </summary>
+    public event Action Troubled;
+
+    /// <summary>
     /// Goes up whenever a value is changed, added or removed (never when a write stores what was there). Read
     /// without the lock: something that watches a few values every frame re-reads them only when this moved.
     /// </summary>
@@ -322,6 +328,7 @@ public sealed class PreferencesStore : IDisposable
             ReadOnly = OwnedElsewhere = true;
             _unsaved = true;
             _warn($"Preferences folder {_dir} was made again and is now in use by another copy of the game ({lockProblem}); this copy will not save preference changes.");
+            Troubled?.Invoke();
             return;
         }
         string temp = Path.Combine(_dir, $"{TempPrefix}{Environment.ProcessId}-{++_tempCounter}");
@@ -350,6 +357,7 @@ public sealed class PreferencesStore : IDisposable
                 _warnedSaveFailure = true;
                 _warn($"Could not save preferences to {FilePath} ({e.Message}); changes are kept in memory and saving is retried on each change.");
             }
+            Troubled?.Invoke();
         }
     }
 

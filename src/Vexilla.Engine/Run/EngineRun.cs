@@ -99,6 +99,8 @@ public sealed class EngineRun
     internal bool logEnabled = true;
     internal Action<LogLevel, string> logSink = Debug.ToStandardError;
     internal PreferencesStore prefs;
+    // Woken when another store is put in use (what watches the store's troubles, asleep until they come).
+    internal readonly List<MonoBehaviour> prefsWatchers = new();
     internal readonly Dictionary<string, SvgFileInfo> svgInfosByName = new();
     internal string svgNamesUnder;
     // A compacting collection asked for by this frame, run once it has been presented (see HeapCompaction).

@@ -24,7 +24,6 @@ public class AppOpenAdManager : MonoBehaviour
     MobileAppOpenAd appOpenAd;
     DateTime _expireTime;
     int open_ad_capping_time;
-    float time_time;
     bool is_on_app_open;
 
     /// <summary>The start-up ad has been asked for; only the start-up and the consent gate use it.</summary>
@@ -39,8 +38,6 @@ public class AppOpenAdManager : MonoBehaviour
     public string AdUnitId => _adUnitId;
 
     protected override void Awake() => Instance = this;
-
-    protected override void Update() => time_time = Time.realtimeSinceStartup;
 
     public void Init() => StartCoroutine(IE_Init());
 
@@ -138,6 +135,9 @@ public class AppOpenAdManager : MonoBehaviour
     public void ShowAppOpenAd()
     {
         if (!is_on_app_open) return;
+        // The real time is read when asked rather than copied by an Update every frame: every ask comes from a
+        // routine, a service's answer or between frames, all after the update phase, so it is the same value.
+        float time_time = Time.realtimeSinceStartup;
         if (appOpenAd != null && appOpenAd.CanShowAd() && time_time - last_time_show > open_ad_capping_time)
         {
             Debug.Log("Showing app open ad.");

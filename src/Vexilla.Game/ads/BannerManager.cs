@@ -27,6 +27,9 @@ public class BannerManager : MonoBehaviour
     float _curTime;
     // The period is counted in whole ticks: sixty seconds of 1/60 s steps summed as floats fall short of 60.
     long curTicks;
+    // While the count sleeps towards the period's end: the game time it went to sleep at, else -1. Every frame
+    // since then counted its step, so the steps of the frames slept through add up to the game time gone by.
+    long countingFrom = -1;
     System.Random guids;
 
     /// <summary>The last frame in which this asked for, hid, destroyed or brought back a banner (the benchmark counts such frames as eventful).</summary>
@@ -45,6 +48,8 @@ public class BannerManager : MonoBehaviour
 
     void ReadSettings()
     {
+        // Another period length moves the moment the count is due: it looks again in its next frame.
+        WakeUpdate();
         collapsible_banner_capping_time = UserData.collapsible_banner_capping_time;
         collapsible_banner_life_time = UserData.collapsible_banner_life_time;
         banner_ad_on_off = UserData.banner_ad_on_off;
@@ -97,12 +102,14 @@ public class BannerManager : MonoBehaviour
             if (_bannerViewCollapsible == null) Debug.Log("_bannerViewCollapsible null!!! ");
             collapsible_banner_loaded = true;
             _loadfail = false;
+            WakeUpdate();
         };
         view.OnBannerAdLoadFailed += error =>
         {
             Debug.LogError("Banner view failed to load an ad with error : " + error);
             _loadfail = true;
             collapsible_banner_loaded = false;
+            WakeUpdate();
         };
         view.OnAdPaid += v => Debug.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Banner view paid {0} {1}.", v.Value, v.CurrencyCode));
         view.OnAdImpressionRecorded += () => Debug.Log("Banner view recorded an impression.");
@@ -113,7 +120,8 @@ public class BannerManager : MonoBehaviour
 
     protected override void Update()
     {
-        curTicks += Time.deltaTimeTicks;
+        curTicks += countingFrom >= 0 ? Time.timeTicks - countingFrom : Time.deltaTimeTicks;
+        countingFrom = -1;
         _curTime = Time.ToSeconds(curTicks);
         if (curTicks >= Time.ToTicks((float)collapsible_banner_capping_time))
         {
@@ -127,6 +135,7 @@ public class BannerManager : MonoBehaviour
             AdsAdapter.instance.HideBanner();
             StopAllCoroutines();
             StartCoroutine(IE_LifeTime());
+            SleepUntilPeriodEnd();
             return;
         }
         if (_loadfail)
@@ -135,6 +144,18 @@ public class BannerManager : MonoBehaviour
             AdsAdapter.instance.ShowBanner();
             _loadfail = false;
         }
+        SleepUntilPeriodEnd();
+    }
+
+    /// <summary>
+    /// Nothing is left to act on until the period ends or a callback or a reset wakes it: the frames in between
+    /// only add their steps, so the count sleeps until the first frame whose game time reaches the period's end.
+    /// </summary>
+    void SleepUntilPeriodEnd()
+    {
+        long now = Time.timeTicks;
+        countingFrom = now;
+        SleepUpdateUntil(now + Math.Max(0, Time.ToTicks((float)collapsible_banner_capping_time) - curTicks));
     }
 
     IEnumerator IE_LifeTime()
@@ -151,6 +172,22 @@ public class BannerManager : MonoBehaviour
     {
         curTicks = 0;
         _curTime = 0;
+        // The count starts again from here, step by step from its next update, as when it never slept.
+        if (countingFrom >= 0)
+        {
+            countingFrom = -1;
+            WakeUpdate();
+        }
+    }
+
+    // Switched off while its count sleeps (its start-up routine does so, after the update phase): the steps up to
+    // now are counted, and switched on again it counts step by step.
+    protected override void OnDisable()
+    {
+        if (countingFrom < 0) return;
+        curTicks += Time.timeTicks - countingFrom;
+        countingFrom = -1;
+        WakeUpdate();
     }
 
     protected override void OnDestroy()

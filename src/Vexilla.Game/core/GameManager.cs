@@ -9,6 +9,22 @@ public class GameManager : MonoBehaviour
 
     public GameState game_state = GameState.None;
 
+    // What sleeps while the state holds (the bare cloth once faded in or out), woken by every change of state.
+    readonly List<MonoBehaviour> stateWatchers = new(2);
+
+    /// <summary>Wakes <paramref name="watcher"/>'s Update whenever <see cref="game_state"/> is set through <see cref="SetState"/>.</summary>
+    internal void WakeOnStateChange(MonoBehaviour watcher)
+    {
+        if (!stateWatchers.Contains(watcher)) stateWatchers.Add(watcher);
+    }
+
+    /// <summary>Sets the state and wakes what follows it.</summary>
+    public void SetState(GameState state)
+    {
+        game_state = state;
+        for (int i = 0; i < stateWatchers.Count; i++) stateWatchers[i].WakeUpdate();
+    }
+
     static readonly WaitForSeconds winPause = new(2f);
 
     protected override void Awake() => Instance = this;
@@ -23,7 +39,7 @@ public class GameManager : MonoBehaviour
     {
         int level = UserData.UserCurrentLevel;
         AdsAdapter.LogFirebase("start_new_level", new AnalyticsParameter(Constant.level, level));
-        game_state = GameState.Playing;
+        SetState(GameState.Playing);
         var data = LevelsManager.Instance.ChooseLevel(level);
         UI_Manager.Instance._PanelInGame.StartNewLevel(data);
         LevelController.Instance.StartNewLevel();
@@ -31,7 +47,7 @@ public class GameManager : MonoBehaviour
 
     public void WinLevel()
     {
-        game_state = GameState.Win;
+        SetState(GameState.Win);
         StartCoroutine(IEWin());
     }
 
@@ -46,7 +62,7 @@ public class GameManager : MonoBehaviour
     public void ReStartLevel()
     {
         AdsAdapter.LogFirebase("restart_level", new AnalyticsParameter(Constant.level, UserData.UserCurrentLevel));
-        game_state = GameState.Playing;
+        SetState(GameState.Playing);
         UI_Manager.Instance._PanelInGame.ReStart();
         LevelController.Instance.StartNewLevel();
     }

@@ -6,7 +6,10 @@ public class LevelsManager : MonoBehaviour
     public static LevelsManager Instance { get => GameSlots.Now.levelsManager; set => GameSlots.Now.levelsManager = value; }
 
     public LevelsData levels_data;
-    /// <summary>The entry on play now; a new one wakes the pattern row, which centres the buttons it offers.</summary>
+    /// <summary>
+    /// The entry on play now; a new one wakes the pattern row, which centres the buttons it offers, and whatever
+    /// else sleeps until the entry changes (the in-game flag's fitter).
+    /// </summary>
     public LevelData current_level_data
     {
         get => currentLevelData;
@@ -14,12 +17,20 @@ public class LevelsManager : MonoBehaviour
         {
             currentLevelData = value;
             patternRow?.WakeUpdate();
+            for (int i = 0; i < entryWatchers.Count; i++) entryWatchers[i].WakeUpdate();
         }
     }
 
     LevelData currentLevelData;
     /// <summary>The pattern row that follows the entry on play, asleep between entries.</summary>
     internal PatternRowCentre patternRow;
+    readonly List<MonoBehaviour> entryWatchers = new(2);
+
+    /// <summary>Wakes <paramref name="watcher"/>'s Update whenever another entry is put on play.</summary>
+    internal void WakeOnEntry(MonoBehaviour watcher)
+    {
+        if (!entryWatchers.Contains(watcher)) entryWatchers.Add(watcher);
+    }
     public int level_amount;
     public int index;
 

@@ -16,6 +16,7 @@ public static class AidSettings
             var slots = ExtrasSlots.Now;
             slots.colourNames = value;
             foreach (var aid in slots.colourAids) aid.WakeUpdate();
+            foreach (var marks in slots.layerMarks) marks.WakeUpdate();
         }
     }
 }

@@ -18,6 +18,8 @@ internal sealed class ExtrasSlots
     internal bool? colourNames;
     /// <summary>The colour aids of the pattern buttons, woken when the switch changes.</summary>
     internal readonly List<ColourAid> colourAids = new();
+    /// <summary>The badges on the flag, asleep while the switch is off and woken when it changes.</summary>
+    internal readonly List<LayerMarks> layerMarks = new();
 
     /// <summary>What each layer texture's paint is called, worked out once per texture.</summary>
     internal readonly Dictionary<Texture2D, ColourNames.Reading> colourReadings = new();

@@ -17,9 +17,21 @@ public class LayerMarks : MonoBehaviour
     LevelData shownLevel;
     readonly List<Texture2D> layers = new(6);
 
+    protected override void Awake() => ExtrasSlots.Now.layerMarks.Add(this);
+
+    protected override void OnDestroy() => ExtrasSlots.Now.layerMarks.Remove(this);
+
     protected override void Update()
     {
-        bool on = AidSettings.ColourNames && GameManager.Instance != null && GameManager.Instance.game_state == GameState.Playing;
+        bool aid = AidSettings.ColourNames;
+        // With the aid switched off and the badges hidden once, nothing here can show until the switch goes on,
+        // and the switch wakes it (AidSettings): it sleeps until then.
+        if (!aid && !shownOn && shownCount >= 0)
+        {
+            SleepUpdate();
+            return;
+        }
+        bool on = aid && GameManager.Instance != null && GameManager.Instance.game_state == GameState.Playing;
         int count = panel.pattern_click_stack.Count;
         var level = LevelsManager.Instance?.current_level_data;
         if (on == shownOn && count == shownCount && level == shownLevel) return;

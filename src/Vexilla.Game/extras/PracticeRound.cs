@@ -44,7 +44,7 @@ public class PracticeRound : MonoBehaviour
         StopAllCoroutines();
         end_panel.gameObject.SetActive(false);
         if (badge != null) badge.SetActive(true);
-        GameManager.Instance.game_state = GameState.Playing;
+        GameManager.Instance.SetState(GameState.Playing);
         LevelsManager.Instance.current_level_data = data;
         UI_Manager.Instance._PanelInGame.StartNewLevel(data);
         LevelController.Instance.StartNewLevel();
@@ -99,7 +99,7 @@ public class PracticeRound : MonoBehaviour
     {
         end_panel.gameObject.SetActive(false);
         var data = LevelsManager.Instance.ChooseLevel(UserData.UserCurrentLevel);
-        GameManager.Instance.game_state = GameState.Playing;
+        GameManager.Instance.SetState(GameState.Playing);
         UI_Manager.Instance._PanelInGame.StartNewLevel(data);
         LevelController.Instance.StartNewLevel();
         level = null;

@@ -80,7 +80,15 @@ public partial class AutoPlayer : MonoBehaviour
             finished = true;
             return;
         }
-        var ui = UI_Manager.Instance;
+        // Most frames only wait for the next tap: what they read is kept at hand (the run's slots and the
+        // blocker's object), since each look-up through the run is a chain of cold reads in a paced frame.
+        var run = Run.Current;
+        if (!ReferenceEquals(run, runSeen))
+        {
+            runSeen = run;
+            slotsSeen = GameSlots.Now;
+        }
+        var ui = slotsSeen.uiManager;
         if (ui == null) return;
         TrackBlocker(ui);
         if (Time.realtimeSinceStartup < nextTapAt) return;
@@ -172,9 +180,19 @@ public partial class AutoPlayer : MonoBehaviour
         Debug.LogWarning(FormattableString.Invariant($"autoplay: level {levelSeen} credited {levelCoins} coins ({(plainTapped ? "plain" : "advertised")} reward)"));
     }
 
+    EngineRun runSeen;
+    GameSlots slotsSeen;
+    UI_Manager blockerOf;
+    GameObject blocker;
+
     void TrackBlocker(UI_Manager ui)
     {
-        if (ui.IsTouchBlocked)
+        if (!ReferenceEquals(ui, blockerOf))
+        {
+            blockerOf = ui;
+            blocker = ui.ban_touch.gameObject;
+        }
+        if (blocker.activeSelf)
         {
             if (blockedSince < 0) blockedSince = Time.time;
             longestTouchBlock = Math.Max(longestTouchBlock, Time.time - blockedSince);

@@ -29,6 +29,13 @@ public class FlagSurfaceFitter : MonoBehaviour
     /// <summary>Shown over the middle of the flag (the wrong-choice cross), so lifted with it.</summary>
     public RectTransform marker;
     public Mesh mesh;
+    /// <summary>
+    /// Refitted by a <see cref="FlagFitDriver"/> earlier in the frame, which stays on while this is hidden: this
+    /// one's own Update would only find everything fitted, so after its first it sleeps for good.
+    /// </summary>
+    internal bool driven;
+    /// <summary>Called after the surface has taken another shape (the layout places the win flag by it).</summary>
+    internal Action refitted;
     public float width, height;
     float fittedAspect = -1, fittedMaxWidth, fittedMaxHeight;
     bool fittedHoldsWave;
@@ -38,7 +45,11 @@ public class FlagSurfaceFitter : MonoBehaviour
 
     public static Mesh NewMesh(int columns, int rows) => Mesh.Grid(1, 1, columns, rows);
 
-    protected override void Update() => Refit();
+    protected override void Update()
+    {
+        Refit();
+        if (driven) SleepUpdate();
+    }
 
     public void Refit()
     {
@@ -76,6 +87,7 @@ public class FlagSurfaceFitter : MonoBehaviour
             backdrop.anchoredPosition = lift;
         }
         GetComponent<Cloth>()?.Rebind();
+        refitted?.Invoke();
     }
 
     /// <summary>
@@ -115,5 +127,11 @@ public class FlagFitDriver : MonoBehaviour
     protected override void Update()
     {
         for (int i = 0; i < fitters.Count; i++) fitters[i].Refit();
+        // The shape follows the entry on play (the layout refits the surfaces itself when the window turns): once
+        // the levels manager wakes it with the next entry, it sleeps in between.
+        var levels = LevelsManager.Instance;
+        if (levels == null) return;
+        levels.WakeOnEntry(this);
+        SleepUpdate();
     }
 }

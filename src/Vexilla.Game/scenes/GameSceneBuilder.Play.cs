@@ -97,6 +97,7 @@ public sealed partial class GameSceneBuilder
         {
             var layer = FlagSurface($"flag_layout_list_{i}", flag, FlagWidth, FlagHeight, () => CurrentAspect(), cloth: false, out var fitter);
             fitDriver.fitters.Add(fitter);
+            fitter.driven = true;
             layout.flagFitters.Add(fitter);
             var surface = fitter;
             layout.Add((wide, s) =>

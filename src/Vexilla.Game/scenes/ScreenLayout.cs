@@ -35,9 +35,26 @@ public class ScreenLayout : MonoBehaviour
 
     protected override void Update()
     {
+        if (!hooked && flagFitters.Count > 0)
+        {
+            hooked = true;
+            flagFitters[0].refitted += WakeUpdate;
+        }
+        // Back from sleep: count the quiet updates afresh.
+        if (lastUpdateFrame != Time.frameCount - 1) quietUpdates = 0;
+        lastUpdateFrame = Time.frameCount;
+        moved = false;
         Refresh();
         KeepStripInPlace();
+        // All of it follows the window's shape, the canvas width that shape gives and the in-game flag's fitted
+        // size, whose refit wakes it. The width can come a frame after the shape (when only the canvas scaler's
+        // fitter, in this phase, takes the new shape), so it sleeps after two updates in a row that moved nothing.
+        quietUpdates = moved ? 0 : quietUpdates + 1;
+        if (quietUpdates >= 2) SleepUpdate(untilResize: true);
     }
+
+    bool hooked, moved;
+    int quietUpdates, lastUpdateFrame = int.MinValue;
 
     /// <summary>Applies the layout for the window as it is now, if it changed; then keeps the win flag in its frame.</summary>
     public void Refresh()
@@ -50,6 +67,7 @@ public class ScreenLayout : MonoBehaviour
 
     void Apply(bool wide, float canvasWidth)
     {
+        moved = true;
         applied = true;
         landscape = wide;
         appliedWidth = canvasWidth;
@@ -81,8 +99,13 @@ public class ScreenLayout : MonoBehaviour
             winFlagAt = new Vector2(frame.X, frame.Y - (reach.yMin + reach.yMax) / 2 - lift);
             placedFor = new Vector2(f.width, f.height);
             placedIn = frame;
+            moved = true;
         }
-        if (target.anchoredPosition != winFlagAt) target.anchoredPosition = winFlagAt;
+        if (target.anchoredPosition != winFlagAt)
+        {
+            target.anchoredPosition = winFlagAt;
+            moved = true;
+        }
     }
 
     /// <summary>
@@ -96,6 +119,7 @@ public class ScreenLayout : MonoBehaviour
         if (ui == null || content == null) return;
         float offset = ui.screen_width_offset;
         // Hidden, the strip is scrolled afresh to the level just won when the collection next shows.
+        if (offset != stripOffset) moved = true;
         if (float.IsNaN(stripOffset) || offset == stripOffset || !panel.collect_flag.gameObject.activeInHierarchy)
         {
             stripOffset = offset;

@@ -35,6 +35,9 @@ public sealed class StoreNotice : MonoBehaviour
     /// <summary>The text on screen now, or null.</summary>
     public string Showing => group != null && group.gameObject.activeSelf ? txt_notice.text : null;
 
+    PreferencesStore watched;
+    Action wake;
+
     protected override void Update()
     {
         var store = PlayerPrefs.Current;
@@ -48,7 +51,14 @@ public sealed class StoreNotice : MonoBehaviour
             saveNoticeShown = true;
             Show(SaveFailedText, one_line);
         }
-        if (shownFor < 0) return;
+        if (shownFor < 0)
+        {
+            // Nothing on show and nothing new to tell: it rests until the store reports a failed save or another
+            // copy, or another store is put in use.
+            Watch(store);
+            SleepUpdate();
+            return;
+        }
         // Real time: a notice must come and go while the game is held (a consent form, an ad).
         shownFor += Time.unscaledDeltaTime;
         float t = shownFor;
@@ -62,6 +72,21 @@ public sealed class StoreNotice : MonoBehaviour
         float total = show_time + 2 * fade_time;
         group.alpha = t < fade_time ? t / fade_time : t > show_time + fade_time ? Math.Max(0f, (total - t) / fade_time) : 1f;
         if (t >= total) Hide();
+    }
+
+    void Watch(PreferencesStore store)
+    {
+        if (ReferenceEquals(store, watched)) return;
+        wake ??= WakeUpdate;
+        if (watched != null) watched.Troubled -= wake;
+        watched = store;
+        store.Troubled += wake;
+        PlayerPrefs.WakeOnUse(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (watched != null) watched.Troubled -= wake;
     }
 
     void Show(string text, Vector2 place)

@@ -113,7 +113,12 @@ public sealed class MobileBannerAdView : MonoBehaviour
         frame.sizeDelta = new Vector2(frame.sizeDelta.X, StripHeight);
     }
 
-    protected override void Update() => FitFrame();
+    // The frame follows the screen's shape alone: fitted, it sleeps until the window takes another size.
+    protected override void Update()
+    {
+        FitFrame();
+        SleepUpdate(untilResize: true);
+    }
 
     // As with the mediation banner: edge to edge under an upright screen, a phone screen's width across a wide
     // window, so the ad's ground and its collapse tab stay with the ad rather than at the far edges of the window.

@@ -32,4 +32,26 @@ public class CollapsibleBannerBandTests
         w.Host.Frames(2);
         Assert.Equal($"0 1 720 {MobileBannerAdView.StripHeight}", Band());
     }
+
+    // The ground follows the window's shape alone: fitted, the view's update sleeps, and a resize wakes it in the
+    // frame of the resize, fitted again there.
+    [Fact]
+    public void The_collapsible_banners_ground_sleeps_once_fitted_and_a_resize_refits_it_in_its_frame()
+    {
+        using var w = new AdsWorld();
+        w.Started();
+        InitScene.load_complete = true;
+        using (World.Building()) new GameObject("BannerManager").AddComponent<BannerManager>();
+        w.Host.RunUntil(() => Object.FindObjectOfType<MobileBannerAdView>() is { HasCreative: true }, 600);
+        var view = Object.FindObjectOfType<MobileBannerAdView>();
+        var frame = (RectTransform)view.transform.Find("banner_frame");
+        w.Host.Step();
+        Assert.True(view.updateSleeping);
+
+        Screen.SetSize(1280, 720);
+        Assert.False(view.updateSleeping);
+        w.Host.Step();
+        Assert.Equal((0.5f, 0.5f, AdView.WideBandWidth), (frame.anchorMin.X, frame.anchorMax.X, frame.sizeDelta.X));
+        Assert.True(view.updateSleeping);
+    }
 }

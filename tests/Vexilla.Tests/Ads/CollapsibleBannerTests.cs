@@ -114,6 +114,37 @@ public class CollapsibleBannerTests
         Assert.Equal(requests, w.MobileSdk.BannerViews.Count);
     }
 
+    // Between requests the count sleeps towards the period's end, and still requests in the frame that counting
+    // every step would: game time held (time scale 0) does not count, and a transfer screen's request while it
+    // sleeps starts the period again from there.
+    [Fact]
+    public void Asleep_between_requests_the_period_counts_game_time_only_and_a_transfer_request_starts_it_again()
+    {
+        using var w = new AdsWorld(s => s.mobile_ads.banner.fill_rate = 0);
+        var m = SwitchedOn(w);
+        w.Host.Step(); // the manager's first frame: its period begins
+        w.Host.Frames(600); // 10 s: the request has failed and the standard banner is back
+        Assert.True(m.updateSleeping);
+        Assert.Single(w.MobileSdk.BannerViews);
+
+        Time.timeScale = 0f;
+        w.Host.Frames(900); // 15 s of real time, none of game time
+        Time.timeScale = 1f;
+        w.Host.Frames(3000 - 1);
+        Assert.Single(w.MobileSdk.BannerViews);
+        w.Host.Step(); // 60 s of game time since the first frame
+        Assert.Equal(2, w.MobileSdk.BannerViews.Count);
+
+        w.Host.Seconds(30);
+        Assert.True(m.updateSleeping);
+        m.LoadBannerTransferScreen();
+        Assert.Equal(3, w.MobileSdk.BannerViews.Count);
+        w.Host.Frames(3600 - 1);
+        Assert.Equal(3, w.MobileSdk.BannerViews.Count);
+        w.Host.Step();
+        Assert.Equal(4, w.MobileSdk.BannerViews.Count);
+    }
+
     [Fact]
     public void A_failed_load_brings_the_standard_banner_back_on_the_next_frame_and_is_not_retried()
     {

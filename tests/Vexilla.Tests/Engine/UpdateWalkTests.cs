@@ -31,6 +31,18 @@ public class UpdateWalkTests
         }
     }
 
+    /// <summary>Logs its update, then sleeps until the game time it is given after each update.</summary>
+    sealed class Timer : MonoBehaviour
+    {
+        public List<string> log;
+        public Func<long> next;
+        protected override void Update()
+        {
+            log.Add($"f{Time.frameCount} {name}");
+            SleepUpdateUntil(next());
+        }
+    }
+
     static Sleeper MakeSleeper(string name, List<string> log, bool untilResize)
     {
         var s = new GameObject(name).AddComponent<Sleeper>();
@@ -147,5 +159,31 @@ public class UpdateWalkTests
         r.enabled = true;
         host.Frames(2);
         Assert.Equal(new[] { "f0 r", "f4 r" }, log);
+    }
+
+    // frame:      0     1     2     3     4     5     6     7     8
+    // game ticks  0     1000  2000  2000  2000  3000  4000  5000  6000   (time scale 0 over frames 3 and 4)
+    // t           u     .     u     .     .     .     .     u     u
+    //             ->2000      ->7000                        woken by a, ->6000
+    [Fact]
+    public void An_update_asleep_until_a_game_time_wakes_in_the_first_frame_that_reaches_it_or_when_woken()
+    {
+        using var host = new TestHost();
+        var log = new List<string>();
+        var a = Make("a", log);
+        var dues = new Queue<long>(new long[] { 2000, 7000, 6000, 1_000_000 });
+        var t = new GameObject("t").AddComponent<Timer>();
+        t.name = "t";
+        t.log = log;
+        t.next = () => dues.Dequeue();
+        host.Frames(3);
+        Time.timeScale = 0f;
+        host.Frames(2);
+        Time.timeScale = 1f;
+        host.Frames(2);
+        a.onUpdate = () => { t.WakeUpdate(); a.onUpdate = null; };
+        host.Frames(2);
+        Assert.Equal(new[] { "f0 t", "f2 t", "f7 t", "f8 t" }, log.Where(l => l.EndsWith(" t")));
+        Assert.True(t.updateSleeping);
     }
 }

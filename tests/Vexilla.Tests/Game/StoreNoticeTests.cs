@@ -80,4 +80,38 @@ public sealed class StoreNoticeTests : IDisposable
         Assert.Equal(StoreNotice.OtherCopyShortText, Notice.Showing);
         Assert.Equal(1f, Notice.group.alpha);
     }
+
+    // With nothing to tell, the notice rests; the store's trouble wakes it, in time to show in the frame after, as
+    // does a store put in use that another copy already owns. Once its notice has gone, it rests again.
+    [Theory]
+    [InlineData("failed save")]
+    [InlineData("other copy")]
+    public void With_nothing_to_tell_the_notice_sleeps_and_the_stores_trouble_or_a_new_store_wakes_it(string trouble)
+    {
+        using var g = new GameFixture(new[] { 1, 2 });
+        PlayerPrefs.Use(Open());
+        g.SettleStart();
+        Assert.True(Notice.updateSleeping);
+
+        if (trouble == "failed save")
+        {
+            Directory.CreateDirectory(Path.Combine(dir, PreferencesStore.FileName));
+            UserData.SettingSound = false;
+        }
+        else PlayerPrefs.Use(Open());
+        Assert.False(Notice.updateSleeping);
+        g.Host.Step();
+        Assert.Equal(trouble == "failed save" ? StoreNotice.SaveFailedText : StoreNotice.OtherCopyText, Notice.Showing);
+        if (trouble != "failed save") return; // the other copy's notice stays for the run
+
+        g.Host.Seconds(4.7);
+        Assert.Null(Notice.Showing);
+        g.Host.Step();
+        Assert.True(Notice.updateSleeping);
+        UserData.UserCurrentCoin = 50; // fails again: woken, nothing more to tell, asleep again
+        Assert.False(Notice.updateSleeping);
+        g.Host.Step();
+        Assert.Null(Notice.Showing);
+        Assert.True(Notice.updateSleeping);
+    }
 }
