@@ -58,6 +58,8 @@ internal static class Cloner
             {
                 mb.started = false;
                 mb.startQueued = false;
+                // A copy is a new behaviour: whatever its original had seen before it went to sleep, the copy has not.
+                mb.updateAsleep = false;
             }
             dst.components.Add(clone);
             map[c] = clone;

@@ -152,6 +152,8 @@ public static class World
         b.EngineEnable();
         if (b is MonoBehaviour mb)
         {
+            // Switched on again, a sleeping update looks once more: what it watched may have changed meanwhile.
+            mb.updateAsleep = false;
             Guard(mb, static x => x.CallOnEnable());
             if (!mb.started && !mb.startQueued)
             {

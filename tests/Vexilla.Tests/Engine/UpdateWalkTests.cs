@@ -186,4 +186,19 @@ public class UpdateWalkTests
         Assert.Equal(new[] { "f0 t", "f2 t", "f7 t", "f8 t" }, log.Where(l => l.EndsWith(" t")));
         Assert.True(t.updateSleeping);
     }
+
+    [Fact]
+    public void A_sleeping_update_runs_again_after_being_switched_off_and_on()
+    {
+        using var host = new TestHost();
+        var log = new List<string>();
+        var s = MakeSleeper("s", log, untilResize: false);
+        host.Frames(2);
+        Assert.Equal(new[] { "f0 s" }, log);
+        s.enabled = false;
+        host.Step();
+        s.enabled = true;
+        host.Frames(2);
+        Assert.Equal(new[] { "f0 s", "f3 s" }, log);
+    }
 }
