@@ -19,6 +19,7 @@ sealed class FramePacer
     /// <summary>Sleeps until the next frame is due; returns the Stopwatch ticks spent waiting.</summary>
     public long Wait()
     {
+        if (period == 0) return 0;
         long start = Stopwatch.GetTimestamp();
         long due = Due(start);
         if (due <= start) return 0;
