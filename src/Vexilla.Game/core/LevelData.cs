@@ -29,6 +29,9 @@ public class LevelData
 
     List<FlagPattern> patterns;
 
+    /// <summary>The layers if they have been made, else null: for what only concerns layers already made (letting them go), so as not to make them.</summary>
+    public List<FlagPattern> patternsMade => patterns;
+
     /// <summary>
     /// The layers a catalogue entry lists (ids and ranks), until they are first asked for as patterns: most
     /// entries of a long catalogue are never played in a session, so their sprites and textures are not made.

@@ -81,8 +81,11 @@ public static class LevelResidency
 
     static void KeepUploaded(LevelData level, bool keep)
     {
-        if (level == null) return;
-        foreach (var pattern in level.list_pattern)
+        // Only the level played and the next need their layers made to be kept; a level let go or only named on
+        // the strip keeps its layers unmade if it never had them.
+        var patterns = keep ? level?.list_pattern : level?.patternsMade;
+        if (patterns == null) return;
+        foreach (var pattern in patterns)
         {
             var texture = pattern.sprite?.texture;
             if (texture != null) texture.keepUploaded = keep;
@@ -99,7 +102,9 @@ public static class LevelResidency
     {
         string file = null;
         KeepUploaded(level, false);
-        foreach (var pattern in level.list_pattern)
+        var patterns = level.patternsMade;
+        if (patterns == null) return;
+        foreach (var pattern in patterns)
         {
             var sprite = pattern.sprite;
             if (sprite == null) continue;
