@@ -58,8 +58,12 @@ public sealed class ReminderFile
         }
         if (held != null)
         {
+            // On a copy, as outside a scope: a change that fails midway leaves the list as it was before it.
+            var copy = Clone(held);
+            var r = change(copy);
+            held = copy;
             heldChanged = true;
-            return change(held);
+            return r;
         }
         using var l = Lock();
         var book = Load();
@@ -75,12 +79,23 @@ public sealed class ReminderFile
     /// </summary>
     public IDisposable Together()
     {
-        if (holds++ == 0 && dir != null)
+        if (holds == 0 && dir != null)
         {
-            heldLock = Lock();
-            held = Load();
+            // The lock and the list first: if either fails, no scope is counted as open.
+            var taken = Lock();
+            try
+            {
+                held = Load();
+            }
+            catch
+            {
+                taken.Dispose();
+                throw;
+            }
+            heldLock = taken;
             heldChanged = false;
         }
+        holds++;
         return new Hold(this);
     }
 

@@ -144,4 +144,29 @@ public class ReminderFileTests
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void A_change_that_fails_inside_a_scope_is_not_written_and_the_ones_before_it_are()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vexilla-rf-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var file = new ReminderFile(dir);
+            using (file.Together())
+            {
+                file.Change(b => { b.reminders.Add(new Reminder { id = 1, text = "kept" }); return 0; });
+                Assert.Throws<InvalidOperationException>(() => file.Change<int>(b =>
+                {
+                    b.reminders.Add(new Reminder { id = 2, text = "half made" });
+                    throw new InvalidOperationException("failed midway");
+                }));
+                Assert.Single(file.Read().reminders);
+            }
+            Assert.Equal(new[] { "kept" }, new ReminderFile(dir).Read().reminders.Select(r => r.text));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
 }
