@@ -149,7 +149,11 @@ public sealed class GameModule : IGameModule
                 || (BannerManager.Instance != null && Time.frameCount - BannerManager.Instance.lastStepFrame <= 1)
                 || InLevelSetup(),
             warmedUp: () => player.interstitialsClosed > 0 && player.rewardedWatched > 0 && LevelController.Instance is { } level
-                && level.started_frame > player.lastAdClosedFrame && !InLevelSetup());
+                && level.started_frame > player.lastAdClosedFrame && !InLevelSetup())
+        {
+            // Started, as the game bench, once the game scene behind the loading screen is shown.
+            started = GameReady,
+        };
     }
 
     /// <summary>How long a level's set-up lasts for the benchmark: its textures, texts and slide-in tweens are made then.</summary>

@@ -230,4 +230,17 @@ public sealed class CommandLineTests
             Assert.True(r.TryGetProperty($"stage_{stage}_ms", out _), stage);
         Assert.True(r.GetProperty("stage_catalogue_given_ms").GetDouble() >= r.GetProperty("stage_catalogue_read_ms").GetDouble());
     }
+
+    // Every bench scene that builds the game behind the loading screen ends a start-only run at the same point.
+    [Theory]
+    [InlineData("game")]
+    [InlineData("ads")]
+    public void A_start_only_bench_of_a_scene_behind_the_loading_screen_ends_once_the_game_scene_is_shown(string scene)
+    {
+        using var run = new ProgramRun();
+        Assert.Equal(0, run.Run("--bench", "--bench-scene", scene, "--start-only", "--headless", "--fps", "0"));
+        using var json = JsonDocument.Parse(Assert.Single(run.stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal(3, json.RootElement.GetProperty("warmup_frames").GetInt32());
+        Assert.True(json.RootElement.TryGetProperty("stage_catalogue_given_ms", out _));
+    }
 }
