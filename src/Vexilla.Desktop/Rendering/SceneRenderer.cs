@@ -35,6 +35,7 @@ sealed class SceneRenderer : IDisposable
     {
         fonts = new FontCache(fontsAhead);
         textures = new TextureCache(scratch);
+        Vexilla.Engine.Run.Current.texturesUploaded = true;
         svgs = new SvgTextureCache(scratch);
         images = new ImageDrawer(textures, svgs, shapes);
         texts = new TextDrawer(fonts);

@@ -21,6 +21,11 @@ public sealed class EngineRun
     internal bool updaterHoles;
     // Counts the screen's changes of size, so an update asleep until a resize knows when one has come.
     internal int screenVersion;
+    /// <summary>
+    /// Whether a front end uploads textures to a graphics card in this run (a window does, a headless run does not):
+    /// then the renderer lets a large texture's pixels go once they are uploaded, and nothing else need.
+    /// </summary>
+    public bool texturesUploaded;
     // How many updaters slept at the start of the last update phase (read there, so their memory is fetched at once).
     internal int updatersAsleep;
     internal readonly List<MonoBehaviour> startQueue = new(64);

@@ -74,6 +74,9 @@ public static class LevelResidency
     /// </summary>
     public static void ThinLayers()
     {
+        // In a window a layer goes to the graphics card when a tap paints it, and the renderer thins it then;
+        // thinned here, that tap's frame would draw it again from its art while the roller runs.
+        if (Run.Current.texturesUploaded) return;
         var current = LevelsManager.Instance != null ? LevelsManager.Instance.current_level_data : null;
         if (current == null) return;
         foreach (var pattern in current.list_pattern) pattern.sprite?.texture?.ReleaseKeepingCoverage();

@@ -150,6 +150,21 @@ public class LevelResidencyTests
     }
 
     [Fact]
+    public void With_a_window_uploading_the_layers_the_set_up_frame_leaves_them_to_be_thinned_at_upload()
+    {
+        using var p = new Play();
+        Run.Current.texturesUploaded = true;
+        p.Start(1, 1);
+        UserData.UserCurrentLevel = 2;
+        GameManager.Instance.StartNewLevel();
+        p.F.Host.Step();
+        // Still held, so the tap that paints it uploads it without drawing it again.
+        Assert.True(p.layers[3].IsMade);
+        p.layers[3].GetPixels32();
+        Assert.Equal(1, p.makes[3]);
+    }
+
+    [Fact]
     public void A_restart_of_the_same_level_lets_nothing_go_and_does_not_collect()
     {
         using var p = new Play();
